@@ -1,0 +1,6 @@
+namespace Tideline.AssetGen;
+
+public static class PictureBuilder
+{
+    public static void Run(string assetsRoot) => Console.WriteLine("pictures: not built yet");
+}

@@ -1,0 +1,6 @@
+namespace Tideline.AssetGen;
+
+public static class SoundBuilder
+{
+    public static void Run(string assetsRoot) => Console.WriteLine("sounds: not built yet");
+}
