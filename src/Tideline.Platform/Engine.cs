@@ -1,3 +1,4 @@
+using Tideline.Platform.Screens;
 using Tideline.Platform.Storage;
 using Tideline.Platform.Time;
 
@@ -9,23 +10,28 @@ namespace Tideline.Platform;
 /// </summary>
 public static class Engine
 {
-    public static FrameClock Clock { get; set; } = new();
-
+    private static GameLoop? _loop;
     private static SaveStore? _store;
     private static SettingsStore? _settings;
 
-    public static SaveStore Store
+    public static GameLoop Loop => _loop ?? throw new InvalidOperationException("no game loop installed");
+
+    public static bool HasLoop => _loop != null;
+
+    /// <summary>Makes the loop current and forgets every manager instance of an earlier one.</summary>
+    public static void Install(GameLoop loop, SaveStore store, SettingsStore settings)
     {
-        get => _store ?? throw new InvalidOperationException("no save store installed");
-        set => _store = value;
+        SingletonRegistry.ResetAll();
+        _loop = loop;
+        _store = store;
+        _settings = settings;
     }
 
-    public static SettingsStore Settings
-    {
-        get => _settings ?? throw new InvalidOperationException("no settings store installed");
-        set => _settings = value;
-    }
+    public static SaveStore Store => _store ?? throw new InvalidOperationException("no save store installed");
 
-    public static double Now => Clock.Now;
-    public static float DeltaTime => Clock.DeltaTime;
+    public static SettingsStore Settings => _settings ?? throw new InvalidOperationException("no settings store installed");
+
+    public static FrameClock Clock => Loop.Clock;
+    public static double Now => Loop.Clock.Now;
+    public static float DeltaTime => Loop.Clock.DeltaTime;
 }

@@ -1,0 +1,196 @@
+using Tideline.Platform.Audio;
+using Tideline.Platform.Input;
+using Tideline.Platform.Logging;
+using Tideline.Platform.Rendering;
+using Tideline.Platform.Routines;
+using Tideline.Platform.Scene;
+using Tideline.Platform.Screens;
+using Tideline.Platform.Time;
+using Tideline.Platform.Tweens;
+using Tideline.Platform.Ui;
+
+namespace Tideline.Platform;
+
+/// <summary>
+/// The one frame function both hosts call: clock, input, per-frame handlers, due routines and
+/// delayed calls, tweens, a pending screen switch and deferred destructions, then drawing.
+/// </summary>
+public sealed class GameLoop
+{
+    private readonly List<Node> _destroyNodes = new(32);
+    private readonly List<Behaviour> _destroyComponents = new(32);
+    private RawInput _raw = new() { Keys = InputState.NewKeyArray() };
+    private bool _quitBroadcast;
+
+    public GameLoop(IAudioDevice? audio = null)
+    {
+        Clock = new FrameClock();
+        Input = new InputState();
+        Scheduler = new Scheduler(Clock);
+        Tweens = new TweenEngine(Clock);
+        Screens = new ScreenHost();
+        Ui = new UiSystem();
+        Audio = audio ?? new NullAudioDevice();
+    }
+
+    public FrameClock Clock { get; }
+    public InputState Input { get; }
+    public Scheduler Scheduler { get; }
+    public TweenEngine Tweens { get; }
+    public ScreenHost Screens { get; }
+    public UiSystem Ui { get; }
+    public IAudioDevice Audio { get; set; }
+    public IInputDevice? InputDevice { get; set; }
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>Called after the tree is drawn (the host's overlays, screenshots).</summary>
+    public Action? AfterDraw { get; set; }
+
+    /// <summary>Set by a host when the window closes or a signal arrives; handled on the next frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Every behaviour has heard about the quit; the host may now exit.</summary>
+    public bool HasQuit => _quitBroadcast;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Advances one frame by dt seconds.</summary>
+    public void Frame(double dt)
+    {
+        Clock.Advance(dt);
+
+        if (InputDevice != null)
+        {
+            InputDevice.Poll(ref _raw);
+            Input.Apply(_raw);
+        }
+        Ui.ProcessPointer(Input, Screens.Roots);
+
+        var roots = Screens.Roots;
+        for (var i = 0; i < roots.Count; i++) UpdateTree(roots[i]);
+
+        Scheduler.Update();
+        Tweens.Update();
+        Audio.Update();
+
+        if (Screens.ApplyPending(this)) Ui.Reset();
+        FlushDestroyed();
+
+        if (QuitRequested && !_quitBroadcast) BroadcastQuit();
+
+        if (Renderer != null)
+        {
+            for (var i = 0; i < roots.Count; i++) Ui.Draw(roots[i], Renderer);
+            AfterDraw?.Invoke();
+        }
+    }
+
+    /// <summary>Tells every behaviour that the application is quitting, once.</summary>
+    public void BroadcastQuit()
+    {
+        if (_quitBroadcast) return;
+        _quitBroadcast = true;
+        QuitRequested = true;
+        Log.Info("quit requested");
+        var roots = Screens.Roots;
+        for (var i = 0; i < roots.Count; i++) ForEachBehaviour(roots[i], static b =>
+        {
+            try { b.OnApplicationQuit(); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name} failed while quitting: {e}"); }
+        });
+    }
+
+    public void BroadcastFocus(bool focused)
+    {
+        var roots = Screens.Roots;
+        for (var i = 0; i < roots.Count; i++) ForEachBehaviour(roots[i], b => b.OnApplicationFocus(focused));
+    }
+
+    private static void ForEachBehaviour(Node node, Action<Behaviour> action)
+    {
+        var comps = node.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (!comps[i].IsDestroyed) action(comps[i]);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) ForEachBehaviour(children[i], action);
+    }
+
+    private void UpdateTree(Node node)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        var comps = node.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsDestroyed || c.DestroyPending) continue;
+            try
+            {
+                if (!c.Started)
+                {
+                    c.Started = true;
+                    c.Start();
+                    if (c.IsDestroyed || !node.ActiveSelf) continue;
+                }
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name} on {node.Name} failed: {e}");
+            }
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) UpdateTree(children[i]);
+    }
+
+    internal void DestroyNode(Node node)
+    {
+        if (node.DestroyPending || node.IsDestroyed) return;
+        if (node.IsSceneRoot) throw new InvalidOperationException("screen roots are replaced, not destroyed");
+        node.DestroyPending = true;
+        _destroyNodes.Add(node);
+    }
+
+    internal void DestroyComponent(Behaviour component)
+    {
+        if (component.DestroyPending || component.IsDestroyed) return;
+        component.DestroyPending = true;
+        _destroyComponents.Add(component);
+    }
+
+    private void FlushDestroyed()
+    {
+        for (var i = 0; i < _destroyComponents.Count; i++)
+        {
+            var c = _destroyComponents[i];
+            if (c.IsDestroyed) continue;
+            Teardown(c);
+            c.Node.RemoveComponent(c);
+        }
+        _destroyComponents.Clear();
+        for (var i = 0; i < _destroyNodes.Count; i++) DestroyImmediate(_destroyNodes[i]);
+        _destroyNodes.Clear();
+    }
+
+    /// <summary>Destroys a subtree now: OnDestroy on every component, routines, calls and tweens stopped.</summary>
+    internal void DestroyImmediate(Node node)
+    {
+        if (node.IsDestroyed) return;
+        for (var i = node.Children.Count - 1; i >= 0; i--) DestroyImmediate(node.Children[i]);
+        var comps = node.Components;
+        for (var i = 0; i < comps.Count; i++) Teardown(comps[i]);
+        Tweens.Kill(node);
+        Scheduler.StopOwner(node);
+        node.IsDestroyed = true;
+        if (!node.IsSceneRoot) node.SetParent(null);
+    }
+
+    private void Teardown(Behaviour c)
+    {
+        if (c.IsDestroyed) return;
+        c.IsDestroyed = true;
+        Scheduler.StopOwner(c);
+        Tweens.Kill(c);
+        try { c.OnDestroy(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name}.OnDestroy failed: {e}"); }
+    }
+}

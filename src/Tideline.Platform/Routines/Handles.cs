@@ -1,0 +1,42 @@
+namespace Tideline.Platform.Routines;
+
+/// <summary>A running routine; stopping it drops its remaining steps.</summary>
+public sealed class RoutineHandle
+{
+    internal RoutineHandle(object? owner, IEnumerator<Wait> body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    internal object? Owner { get; }
+    internal IEnumerator<Wait> Body { get; }
+    internal double ResumeAt;
+    internal long ScheduledFrame;
+    internal Func<bool>? Until;
+
+    public bool IsRunning { get; internal set; } = true;
+
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>A pending delayed call; cancelling before its time means it never runs.</summary>
+public sealed class DelayHandle
+{
+    internal DelayHandle(object? owner, double dueAt, long scheduledFrame, Action action)
+    {
+        Owner = owner;
+        DueAt = dueAt;
+        ScheduledFrame = scheduledFrame;
+        Action = action;
+    }
+
+    internal object? Owner { get; }
+    internal double DueAt { get; }
+    internal long ScheduledFrame { get; }
+    internal Action Action { get; }
+
+    public bool IsPending { get; internal set; } = true;
+
+    public void Cancel() => IsPending = false;
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Tideline.Platform.Input;
+using Tideline.Platform.Rendering;
+using Tideline.Platform.Scene;
+
+namespace Tideline.Platform.Ui;
+
+/// <summary>Draws the tree back to front and routes the pointer front to back.</summary>
+public sealed class UiSystem
+{
+    private IPointerHandler? _pressed;
+    private Node? _pressedNode;
+
+    /// <summary>The node under the pointer at the last press, if a handler took it.</summary>
+    public bool PressTaken => _pressed != null;
+
+    public void Draw(Node root, IRenderer renderer)
+    {
+        if (!root.ActiveSelf || root.IsDestroyed) return;
+        DrawNode(root, renderer, Matrix3x2.Identity, 1f);
+    }
+
+    private static void DrawNode(Node node, IRenderer renderer, Matrix3x2 parent, float alpha)
+    {
+        var world = node.LocalMatrix * parent;
+        var comps = node.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed) alpha *= g.Alpha;
+        if (alpha <= 0.001f) return;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) gr.Draw(renderer, world, alpha);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.ActiveSelf && !c.IsDestroyed) DrawNode(c, renderer, world, alpha);
+        }
+    }
+
+    /// <summary>The front-most raycast target under the canvas point, walking the roots last to first.</summary>
+    public Graphic? HitTest(IReadOnlyList<Node> roots, Vector2 canvasPoint)
+    {
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            var r = roots[i];
+            if (!r.ActiveSelf || r.IsDestroyed) continue;
+            var hit = HitNode(r, canvasPoint);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static Graphic? HitNode(Node node, Vector2 point)
+    {
+        var comps = node.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup { Enabled: true, BlocksRaycasts: false }) return null;
+        var children = node.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var c = children[i];
+            if (!c.ActiveSelf || c.IsDestroyed) continue;
+            var hit = HitNode(c, point);
+            if (hit != null) return hit;
+        }
+        for (var i = comps.Count - 1; i >= 0; i--)
+        {
+            if (comps[i] is Graphic { RaycastTarget: true, Enabled: true } g && !g.IsDestroyed && g.Color.A > 0f && node.ContainsWorldPoint(point))
+                return g;
+        }
+        return null;
+    }
+
+    /// <summary>Sends this frame's pointer to the handler of the front-most hit.</summary>
+    public void ProcessPointer(InputState input, IReadOnlyList<Node> roots)
+    {
+        var point = input.PointerCanvas;
+        if (input.PointerDown)
+        {
+            _pressed = null;
+            _pressedNode = null;
+            var hit = HitTest(roots, point);
+            if (hit != null && FindHandler(hit.Node) is { } h)
+            {
+                _pressed = h.Handler;
+                _pressedNode = h.Node;
+                _pressed.OnPointerDown(point);
+            }
+        }
+        else if (input.PointerHeld && _pressed != null)
+        {
+            if (IsAlive(_pressedNode)) _pressed.OnPointerDrag(point);
+            else _pressed = null;
+        }
+        if (input.PointerUp && _pressed != null)
+        {
+            var handler = _pressed;
+            var node = _pressedNode;
+            _pressed = null;
+            _pressedNode = null;
+            if (!IsAlive(node)) return;
+            var hit = HitTest(roots, point);
+            var inside = hit != null && FindHandler(hit.Node) is { } h && ReferenceEquals(h.Handler, handler);
+            handler.OnPointerUp(point, inside);
+        }
+    }
+
+    /// <summary>Drops a press in progress (the screen changed under it).</summary>
+    public void Reset()
+    {
+        _pressed = null;
+        _pressedNode = null;
+    }
+
+    private static bool IsAlive(Node? n) => n != null && !n.IsDestroyed && n.ActiveInHierarchy;
+
+    private static (IPointerHandler Handler, Node Node)? FindHandler(Node start)
+    {
+        for (var n = start; n != null; n = n.Parent)
+        {
+            if (!GroupInteractable(n)) return null;
+            var comps = n.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is IPointerHandler h && comps[i].Enabled && !comps[i].IsDestroyed)
+                    return h.Accepts ? (h, n) : null;
+            }
+        }
+        return null;
+    }
+
+    private static bool GroupInteractable(Node n)
+    {
+        for (var p = n; p != null; p = p.Parent)
+        {
+            var comps = p.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup { Enabled: true, Interactable: false }) return false;
+        }
+        return true;
+    }
+}
