@@ -1,6 +1,102 @@
+using System.Diagnostics;
+using Tideline.Platform;
+using Tideline.Platform.Logging;
+using Tideline.Platform.Random;
+using Tideline.Platform.RaylibHost;
+using Tideline.Platform.Rendering;
+using Tideline.Platform.Storage;
+
 namespace Tideline;
 
+/// <summary>Composition root: reads the flags, opens the stores and the window, and runs the loop.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var sinceStart = Stopwatch.StartNew();
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("Tideline: " + e.Message);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (!RaylibWindowHost.HasDisplay(out var why))
+        {
+            Console.Error.WriteLine("Tideline: " + why);
+            return 3;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable("TIDELINE_DATA_DIR"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine("Tideline: the data folder cannot be used: " + e.Message);
+            return 4;
+        }
+        Log.OpenFile(Path.Combine(dataDir, "logs"));
+        try
+        {
+            return Run(options, dataDir, sinceStart);
+        }
+        finally
+        {
+            Log.Close();
+        }
+    }
+
+    private static int Run(HostOptions options, string dataDir, Stopwatch sinceStart)
+    {
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
+        var storeOptions = SaveStoreOptions.FromEnvironment();
+        Const.Configure(storeOptions.Password);
+        var store = new SaveStore(dataDir, storeOptions);
+        var settings = new SettingsStore(dataDir);
+        Strings.Localizer.SetLanguage(options.Language);
+
+        using var window = new RaylibWindowHost(options);
+        if (!window.Open("Tideline"))
+        {
+            Console.Error.WriteLine("Tideline: the window could not be opened");
+            return 3;
+        }
+        window.LoadFonts(Path.Combine(AssetPaths.Root, "fonts"), GameTexts.All());
+        LoadAtlas(window);
+
+        using var audio = new RaylibAudioDevice(AssetPaths.Root);
+        var loop = new GameLoop(audio);
+        Engine.Install(loop, store, settings);
+        GameScreens.Register(loop.Screens);
+        SaveNotice.ShowIfAny(loop, store, settings);
+        loop.Screens.Load(GameScreens.Boot);
+        Log.Info($"data folder: {dataDir}");
+        return window.Run(loop, sinceStart);
+    }
+
+    private static void LoadAtlas(RaylibWindowHost window)
+    {
+        var sw = Stopwatch.StartNew();
+        var png = Path.Combine(AssetPaths.Root, "sprites", "atlas.png");
+        var json = Path.Combine(AssetPaths.Root, "sprites", "atlas.json");
+        var texture = window.LoadTexture(png);
+        if (texture == 0 || !File.Exists(json))
+        {
+            Log.Error("the sprite atlas is missing; pictures will be blank");
+            return;
+        }
+        SpriteAtlas.Current = SpriteAtlas.FromJson(File.ReadAllText(json), texture);
+        Log.Info($"atlas: {SpriteAtlas.Current.Sprites.Count} sprites in {sw.ElapsedMilliseconds} ms");
+    }
 }

@@ -192,7 +192,8 @@ public sealed class Node
     /// <summary>Whether a canvas point lies inside the node's rectangle, undoing every transform.</summary>
     public bool ContainsWorldPoint(Vector2 canvasPoint)
     {
-        if (!Matrix3x2.Invert(WorldMatrix, out var inv)) return false; // edge-on: nothing to hit
+        var m = WorldMatrix;
+        if (MathF.Abs(m.GetDeterminant()) < 1e-5f || !Matrix3x2.Invert(m, out var inv)) return false; // edge-on: nothing to hit
         var p = Vector2.Transform(canvasPoint, inv);
         var (min, max) = LocalRect;
         return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;

@@ -1,0 +1,210 @@
+using Raylib_cs;
+using Tideline.Platform.Audio;
+using Tideline.Platform.Logging;
+
+namespace Tideline.Platform.RaylibHost;
+
+/// <summary>
+/// Sound through raylib. Effects are loaded whole and played on aliases so one clip can overlap
+/// itself; music and loops ("BGM", "Loops") are streamed and fed every frame. Without a device
+/// every call plays nothing, after one log line.
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    private const int VoicesPerClip = 6;
+    private static readonly string[] Extensions = { ".wav", ".ogg", ".mp3" };
+
+    private readonly string _assetsRoot;
+    private readonly List<ClipData> _clips = new() { null! };
+    private readonly Dictionary<string, int> _byPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, VoiceData> _voices = new();
+    private readonly List<int> _finished = new();
+    private int _nextVoice = 1;
+
+    private sealed class ClipData
+    {
+        public Sound Sound;
+        public Sound[] Aliases = Array.Empty<Sound>();
+        public int NextAlias;
+        public Music Music;
+        public bool Streamed;
+    }
+
+    private sealed class VoiceData
+    {
+        public int Clip;
+        public Sound Sound;
+        public bool Streamed;
+        public bool Loop;
+        public bool Paused;
+    }
+
+    public RaylibAudioDevice(string assetsRoot)
+    {
+        _assetsRoot = assetsRoot;
+        Raylib.InitAudioDevice();
+        IsReady = Raylib.IsAudioDeviceReady();
+        if (!IsReady) Log.Warn("no audio device: the game will play silently");
+    }
+
+    public bool IsReady { get; }
+
+    public IReadOnlyList<string> List(string folder)
+    {
+        var dir = Path.Combine(_assetsRoot, folder.TrimEnd('/'));
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        return Directory.GetFiles(dir)
+            .Where(f => Extensions.Contains(Path.GetExtension(f).ToLowerInvariant()))
+            .Select(f => Path.GetFileNameWithoutExtension(f))
+            .Distinct(StringComparer.Ordinal)
+            .OrderBy(n => n, StringComparer.Ordinal)
+            .ToList();
+    }
+
+    public AudioClip? Load(string path)
+    {
+        var file = Extensions.Select(e => Path.Combine(_assetsRoot, path + e)).FirstOrDefault(File.Exists);
+        if (file == null) return null;
+        var streamed = path.StartsWith("BGM/", StringComparison.Ordinal) || path.StartsWith("Loops/", StringComparison.Ordinal);
+        if (!_byPath.TryGetValue(path, out var handle))
+        {
+            var data = new ClipData { Streamed = streamed };
+            if (IsReady)
+            {
+                if (streamed)
+                {
+                    data.Music = Raylib.LoadMusicStream(file);
+                    if (!Raylib.IsMusicValid(data.Music)) return null;
+                }
+                else
+                {
+                    data.Sound = Raylib.LoadSound(file);
+                    if (!Raylib.IsSoundValid(data.Sound)) return null;
+                    data.Aliases = new Sound[VoicesPerClip];
+                    data.Aliases[0] = data.Sound;
+                    for (var i = 1; i < VoicesPerClip; i++) data.Aliases[i] = Raylib.LoadSoundAlias(data.Sound);
+                }
+            }
+            _clips.Add(data);
+            handle = _clips.Count - 1;
+            _byPath[path] = handle;
+        }
+        var length = IsReady && streamed ? Raylib.GetMusicTimeLength(_clips[handle].Music) : 0;
+        return new AudioClip(path, handle, length, streamed);
+    }
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (!IsReady || clip.Handle <= 0 || clip.Handle >= _clips.Count) return 0;
+        var data = _clips[clip.Handle];
+        var v = new VoiceData { Clip = clip.Handle, Streamed = data.Streamed, Loop = loop };
+        if (data.Streamed)
+        {
+            // One stream per clip: a new voice on it takes over the old one.
+            foreach (var (id, other) in _voices)
+                if (other.Clip == clip.Handle) _finished.Add(id);
+            foreach (var id in _finished) _voices.Remove(id);
+            _finished.Clear();
+            var m = data.Music;
+            m.Looping = loop;
+            data.Music = m;
+            Raylib.StopMusicStream(m);
+            Raylib.SetMusicVolume(m, volume);
+            Raylib.SetMusicPitch(m, pitch);
+            Raylib.PlayMusicStream(m);
+        }
+        else
+        {
+            var s = data.Aliases[data.NextAlias];
+            data.NextAlias = (data.NextAlias + 1) % data.Aliases.Length;
+            Raylib.SetSoundVolume(s, volume);
+            Raylib.SetSoundPitch(s, pitch);
+            Raylib.PlaySound(s);
+            v.Sound = s;
+        }
+        var voice = _nextVoice++;
+        _voices[voice] = v;
+        return voice;
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_voices.Remove(voice, out var v)) return;
+        if (v.Streamed) Raylib.StopMusicStream(_clips[v.Clip].Music);
+        else Raylib.StopSound(v.Sound);
+    }
+
+    public void Pause(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.Paused = true;
+        if (v.Streamed) Raylib.PauseMusicStream(_clips[v.Clip].Music);
+        else Raylib.PauseSound(v.Sound);
+    }
+
+    public void Resume(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        v.Paused = false;
+        if (v.Streamed) Raylib.ResumeMusicStream(_clips[v.Clip].Music);
+        else Raylib.ResumeSound(v.Sound);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        if (v.Streamed) Raylib.SetMusicVolume(_clips[v.Clip].Music, volume);
+        else Raylib.SetSoundVolume(v.Sound, volume);
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        if (v.Streamed) Raylib.SetMusicPitch(_clips[v.Clip].Music, pitch);
+        else Raylib.SetSoundPitch(v.Sound, pitch);
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return false;
+        if (v.Paused) return false;
+        return v.Streamed ? Raylib.IsMusicStreamPlaying(_clips[v.Clip].Music) : Raylib.IsSoundPlaying(v.Sound);
+    }
+
+    public void Update()
+    {
+        if (!IsReady) return;
+        foreach (var (id, v) in _voices)
+        {
+            if (v.Streamed)
+            {
+                var m = _clips[v.Clip].Music;
+                Raylib.UpdateMusicStream(m);
+                if (!v.Loop && !v.Paused && !Raylib.IsMusicStreamPlaying(m)) _finished.Add(id);
+            }
+            else if (!v.Paused && !Raylib.IsSoundPlaying(v.Sound))
+            {
+                if (v.Loop) Raylib.PlaySound(v.Sound);
+                else _finished.Add(id);
+            }
+        }
+        if (_finished.Count == 0) return;
+        foreach (var id in _finished) _voices.Remove(id);
+        _finished.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (!IsReady) return;
+        foreach (var c in _clips.Skip(1))
+        {
+            if (c.Streamed) Raylib.UnloadMusicStream(c.Music);
+            else
+            {
+                for (var i = 1; i < c.Aliases.Length; i++) Raylib.UnloadSoundAlias(c.Aliases[i]);
+                Raylib.UnloadSound(c.Sound);
+            }
+        }
+        Raylib.CloseAudioDevice();
+    }
+}

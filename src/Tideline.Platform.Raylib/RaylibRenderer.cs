@@ -1,0 +1,124 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Tideline.Platform.Rendering;
+using PColor = Tideline.Platform.Scene.Color;
+
+namespace Tideline.Platform.RaylibHost;
+
+/// <summary>
+/// Draws the scene into the canvas render target. The target has the letterboxed size in window
+/// pixels, so text and pictures stay sharp at any window size; canvas units are scaled by Scale.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
+{
+    private readonly List<Texture2D> _textures = new() { default };
+    private readonly FontSet _fonts;
+    private byte[] _utf8 = new byte[1024];
+
+    public RaylibRenderer(FontSet fonts) => _fonts = fonts;
+
+    /// <summary>Target pixels per canvas unit.</summary>
+    public float Scale { get; set; } = 1f;
+
+    public int TargetWidth { get; set; } = 720;
+    public int TargetHeight { get; set; } = 1280;
+
+    public int AddTexture(Texture2D texture)
+    {
+        _textures.Add(texture);
+        return _textures.Count - 1;
+    }
+
+    public Texture2D GetTexture(int handle) => _textures[handle];
+
+    private Vector2 ToPixels(Vector2 canvas) =>
+        new(TargetWidth / 2f + canvas.X * Scale, TargetHeight / 2f - canvas.Y * Scale);
+
+    public void DrawQuad(int texture, in Quad corners, in Quad uv, PColor tint)
+    {
+        var tex = _textures[texture];
+        if (tex.Id == 0) return;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4f(tint.R, tint.G, tint.B, tint.A);
+        float iw = 1f / tex.Width, ih = 1f / tex.Height;
+        // Counter-clockwise in screen space (y down): A, D, C, B.
+        Vertex(corners.A, uv.A, iw, ih);
+        Vertex(corners.D, uv.D, iw, ih);
+        Vertex(corners.C, uv.C, iw, ih);
+        Vertex(corners.B, uv.B, iw, ih);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(Vector2 p, Vector2 uv, float iw, float ih)
+    {
+        var px = ToPixels(p);
+        Rlgl.TexCoord2f(uv.X * iw, uv.Y * ih);
+        Rlgl.Vertex2f(px.X, px.Y);
+    }
+
+    public void DrawSolid(in Quad corners, PColor color)
+    {
+        var white = Raylib.GetShapesTexture();
+        var rect = Raylib.GetShapesTextureRectangle();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4f(color.R, color.G, color.B, color.A);
+        float u = (rect.X + rect.Width / 2) / white.Width, v = (rect.Y + rect.Height / 2) / white.Height;
+        SolidVertex(corners.A, u, v);
+        SolidVertex(corners.D, u, v);
+        SolidVertex(corners.C, u, v);
+        SolidVertex(corners.B, u, v);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void SolidVertex(Vector2 p, float u, float v)
+    {
+        var px = ToPixels(p);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(px.X, px.Y);
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, FontFace face, float size, Vector2 topLeft, float rotationDegrees, float scaleX, PColor color)
+    {
+        var px = size * Scale;
+        var font = _fonts.Pick(face, px);
+        var at = ToPixels(topLeft);
+        fixed (byte* p = Encode(text))
+        {
+            var c = ToRaylib(color);
+            Raylib.DrawTextPro(font, (sbyte*)p, at, Vector2.Zero, -rotationDegrees, px, Spacing(px), c);
+        }
+    }
+
+    public float Measure(ReadOnlySpan<char> text, FontFace face, float size)
+    {
+        // Layout works in canvas units; measure at the drawn pixel size for the right font, then scale back.
+        var px = size * Scale;
+        var font = _fonts.Pick(face, px);
+        fixed (byte* p = Encode(text))
+            return Raylib.MeasureTextEx(font, (sbyte*)p, px, Spacing(px)).X / Scale;
+    }
+
+    public float LineHeight(FontFace face, float size) => size * 1.25f;
+
+    private static float Spacing(float px) => px * 0.02f;
+
+    private byte[] Encode(ReadOnlySpan<char> text)
+    {
+        var need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (need > _utf8.Length) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
+    }
+
+    public static Color ToRaylib(PColor c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Tideline.Platform;
+
+/// <summary>The desktop flags, for players, testers and automation.</summary>
+public sealed class HostOptions
+{
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    public int WindowWidth { get; set; }
+    public int WindowHeight { get; set; }
+    public bool Fullscreen { get; set; }
+    public bool FixedDt { get; set; }
+    public string? ScriptFile { get; set; }
+    public List<(double At, string File)> Screenshots { get; } = new();
+    public double? QuitAfter { get; set; }
+    public string? Language { get; set; }
+    public bool ShowHelp { get; set; }
+
+    public const string Usage = """
+        Usage: Tideline [options]
+          --data-dir DIR            where saves and logs live (also TIDELINE_DATA_DIR)
+          --seed N                  seed the random source (repeatable runs)
+          --window WxH              window size in pixels, e.g. 540x960
+          --fullscreen              start in fullscreen
+          --lang en|ja              language of the texts (default: the system's)
+          --fixed-dt                advance exactly 1/60 s per frame (automation)
+          --script FILE             play timed pointer and key events from FILE
+          --screenshot-at S:FILE    save a screenshot after S seconds (repeatable)
+          --quit-after S            quit in order after S seconds
+          --help                    show this text
+        """;
+
+    /// <summary>Parses the flags; throws ArgumentException with a readable message on bad input.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--seed": o.Seed = ParseInt(a, Next()); break;
+                case "--window":
+                    var v = Next();
+                    var x = v.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+                    if (x < 0) throw new ArgumentException("--window wants WxH, e.g. 540x960");
+                    o.WindowWidth = ParseInt(a, v[..x]);
+                    o.WindowHeight = ParseInt(a, v[(x + 1)..]);
+                    if (o.WindowWidth < 100 || o.WindowHeight < 100 || o.WindowWidth > 16384 || o.WindowHeight > 16384)
+                        throw new ArgumentException("--window size out of range");
+                    break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--fixed-dt": o.FixedDt = true; break;
+                case "--script": o.ScriptFile = Next(); break;
+                case "--lang": o.Language = Next(); break;
+                case "--screenshot-at":
+                    var s = Next();
+                    var colon = s.IndexOf(':');
+                    if (colon <= 0 || colon == s.Length - 1) throw new ArgumentException("--screenshot-at wants SECONDS:FILE");
+                    o.Screenshots.Add((ParseDouble(a, s[..colon]), s[(colon + 1)..]));
+                    break;
+                case "--quit-after": o.QuitAfter = ParseDouble(a, Next()); break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                default: throw new ArgumentException($"unknown option {a}");
+            }
+        }
+        o.Screenshots.Sort((p, q) => p.At.CompareTo(q.At));
+        return o;
+    }
+
+    private static int ParseInt(string flag, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{flag}: '{v}' is not a whole number");
+
+    private static double ParseDouble(string flag, string v) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0 ? d : throw new ArgumentException($"{flag}: '{v}' is not a number of seconds");
+}
