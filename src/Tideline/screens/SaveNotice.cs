@@ -24,8 +24,8 @@ public static class SaveNotice
         dim.RaycastTarget = true;
         var panel = UiKit.Image(node, "Panel", "ui_panel", new Vector2(0, 40), new Vector2(620, 520), UiKit.Parchment, sliced: true);
         panel.RaycastTarget = true;
-        UiKit.Text(panel.Node, "Title", Strings.Get("UI_SaveProblemTitle"), new Vector2(0, 190), new Vector2(560, 70), 40, UiKit.Ink);
-        var body = UiKit.Text(panel.Node, "Body", Strings.Get("UI_SaveProblemBody"), new Vector2(0, 30), new Vector2(560, 240), 28, UiKit.Ink);
+        UiKit.Text(panel.Node, "Title", Strings.Get("Save_CorruptTitle"), new Vector2(0, 190), new Vector2(560, 70), 40, UiKit.Ink);
+        var body = UiKit.Text(panel.Node, "Body", Strings.Get("Save_CorruptBody"), new Vector2(0, 30), new Vector2(560, 240), 28, UiKit.Ink);
         body.Wrap = true;
         UiKit.Button(panel.Node, "OK", Strings.Get("UI_OK"), new Vector2(0, -180), new Vector2(260, 90), () => node.Destroy());
     }
