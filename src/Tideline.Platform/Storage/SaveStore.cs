@@ -1,76 +1,174 @@
+using System.Security.Cryptography;
+using Tideline.Platform.Logging;
+
 namespace Tideline.Platform.Storage;
 
 /// <summary>
 /// The keyed persistent store. Keys are either entry keys ("Data?encrypt=true&amp;password=...&amp;tag=X",
-/// kept together in one encrypted file) or plain keys (no '?', kept in a plain file).
-/// Each key always holds one type: bool, int, float or string.
+/// all entries of one file name kept together in one encrypted file "Data.sav") or plain keys (no '?',
+/// kept in "plain.json"). Each key always holds one type: bool, int, float or string.
+/// Everything is read once at construction; reads never touch the disk. Every save is written
+/// through at once, so a crash loses nothing, except inside <see cref="Batch"/>, whose saves are
+/// written together when the outermost batch ends. Main thread only.
 /// </summary>
-public sealed class SaveStore
+public sealed class SaveStore : IDisposable
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    internal const string PlainFileName = "plain.json";
+    internal const string EncryptedExtension = ".sav";
+
+    private readonly IStoreFileSystem _fs;
+    private readonly List<string> _notices = new();
+    private readonly Dictionary<string, ParsedKey> _keys = new(StringComparer.Ordinal);
+    // Case-insensitive like the file systems of Windows and macOS, so "Data" and "DATA" never fight over one file.
+    private readonly Dictionary<string, EntryFile> _encrypted = new(StringComparer.OrdinalIgnoreCase);
+    private readonly EntryFile _plain;
+    private int _batchDepth;
 
     public SaveStore(string folder, SaveStoreOptions? options = null)
+        : this(folder, options, DiskFileSystem.Instance)
+    {
+    }
+
+    internal SaveStore(string folder, SaveStoreOptions? options, IStoreFileSystem fs)
     {
         Folder = folder;
         Options = options ?? new SaveStoreOptions();
+        if (string.IsNullOrEmpty(Options.Password)) throw new ArgumentException("the save password cannot be empty", nameof(options));
+        Log.AddSecret(Options.Password);
+        _fs = fs;
+        _fs.CreateFolder(folder);
+
+        _plain = new EntryFile(new AtomicFile(fs, folder, PlainFileName, "Saved preferences"), new PlainCodec(), _notices);
+        _plain.Load();
+        foreach (var stem in EncryptedStems()) OpenEncrypted(stem).Load();
     }
 
     public string Folder { get; }
     public SaveStoreOptions Options { get; }
 
-    /// <summary>Problems met while loading (a file kept aside, a backup used) that the game shows once.</summary>
-    public IReadOnlyList<string> Notices { get; } = new List<string>();
+    /// <summary>Problems met while loading (a file kept aside, a backup used) or saving, for the game to show once.</summary>
+    public IReadOnlyList<string> Notices => _notices;
 
-    public bool Exists(string key) => _values.ContainsKey(key);
-
-    public bool LoadBool(string key) => Get<bool>(key);
-    public int LoadInt(string key) => Get<int>(key);
-    public float LoadFloat(string key) => Get<float>(key);
-    public string LoadString(string key) => Get<string>(key);
-
-    public void Save(bool value, string key) => _values[key] = value;
-    public void Save(int value, string key) => _values[key] = value;
-    public void Save(float value, string key) => _values[key] = value;
-    public void Save(string value, string key) => _values[key] = value;
-
-    /// <summary>Saves inside the returned scope are written once, when it is disposed.</summary>
-    public IDisposable Batch() => new NoopScope();
-
-    private T Get<T>(string key)
+    /// <summary>Whether a value is stored under the key. An entry key with the wrong password has nothing readable.</summary>
+    public bool Exists(string key)
     {
-        if (!_values.TryGetValue(key, out var v)) throw new MissingKeyException(KeySyntax.Describe(key));
-        if (v is T t) return t;
-        throw new InvalidCastException($"save key {KeySyntax.Describe(key)} holds {v.GetType().Name}, not {typeof(T).Name}");
+        var k = Key(key);
+        if (k.Encrypted && !PasswordFits(k)) return false;
+        return FileOf(k, create: false)?.Entries.ContainsKey(k.EntryName) == true;
     }
 
-    private sealed class NoopScope : IDisposable
+    public bool LoadBool(string key) => Read(key, SaveKind.Bool).AsBool;
+    public int LoadInt(string key) => Read(key, SaveKind.Int).AsInt;
+    public float LoadFloat(string key) => Read(key, SaveKind.Float).AsFloat;
+    public string LoadString(string key) => Read(key, SaveKind.String).AsString;
+
+    public void Save(bool value, string key) => Write(key, SaveValue.Of(value));
+    public void Save(int value, string key) => Write(key, SaveValue.Of(value));
+    public void Save(float value, string key) => Write(key, SaveValue.Of(value));
+
+    public void Save(string value, string key)
     {
-        public void Dispose() { }
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, SaveValue.Of(value));
     }
-}
 
-public sealed class SaveStoreOptions
-{
-    /// <summary>The password of the encrypted file; the same value the game's entry keys carry.</summary>
-    public string Password { get; init; } = DefaultPassword;
-
-    public const string DefaultPassword = "tevrim";
-}
-
-/// <summary>A key read before anything was saved under it. The message names the tag, never the password.</summary>
-public sealed class MissingKeyException(string tag) : KeyNotFoundException($"no value saved under '{tag}'")
-{
-    public string Tag { get; } = tag;
-}
-
-public static class KeySyntax
-{
-    /// <summary>A loggable name for a key: the tag of an entry key, or the plain key itself.</summary>
-    public static string Describe(string key)
+    /// <summary>Saves inside the returned scope are written once, when the outermost scope is disposed.</summary>
+    public IDisposable Batch()
     {
-        var q = key.IndexOf('?');
-        if (q < 0) return key;
-        var tagAt = key.IndexOf("tag=", q, StringComparison.Ordinal);
-        return tagAt < 0 ? key[..q] : key[..q] + ":" + key[(tagAt + 4)..];
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    /// <summary>Writes every pending change now. False when a file could not be written (logged, retried on the next save).</summary>
+    public bool Flush()
+    {
+        var ok = _plain.Flush();
+        foreach (var file in _encrypted.Values) ok &= file.Flush();
+        return ok;
+    }
+
+    /// <summary>Writes what is still pending (an unfinished batch at quit).</summary>
+    public void Dispose() => Flush();
+
+    private SaveValue Read(string key, SaveKind kind)
+    {
+        var k = Key(key);
+        if (k.Encrypted) RequirePassword(k);
+        var file = FileOf(k, create: false);
+        if (file == null || !file.Entries.TryGetValue(k.EntryName, out var value)) throw new MissingKeyException(k.Description);
+        if (value.Kind != kind) throw new SaveTypeMismatchException(k.Description, value.Kind, kind);
+        return value;
+    }
+
+    private void Write(string key, SaveValue value)
+    {
+        var k = Key(key);
+        if (k.Encrypted) RequirePassword(k);
+        var file = FileOf(k, create: true)!;
+        if (file.Entries.TryGetValue(k.EntryName, out var old) && old.Kind != value.Kind)
+            throw new SaveTypeMismatchException(k.Description, old.Kind, value.Kind);
+        if (file.Set(k.EntryName, value) && _batchDepth == 0) file.Flush();
+    }
+
+    private ParsedKey Key(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_keys.TryGetValue(key, out var parsed)) return parsed;
+        parsed = KeySyntax.Parse(key);
+        _keys[key] = parsed;
+        return parsed;
+    }
+
+    private bool PasswordFits(ParsedKey k) => string.Equals(k.Password, Options.Password, StringComparison.Ordinal);
+
+    private void RequirePassword(ParsedKey k)
+    {
+        if (!PasswordFits(k))
+            throw new CryptographicException($"cannot decrypt save entry '{k.Description}': its key carries another password than the save file");
+    }
+
+    private EntryFile? FileOf(ParsedKey k, bool create)
+    {
+        if (!k.Encrypted) return _plain;
+        if (_encrypted.TryGetValue(k.File, out var file)) return file;
+        return create ? OpenEncrypted(k.File) : null;
+    }
+
+    private EntryFile OpenEncrypted(string stem)
+    {
+        var file = new EntryFile(new AtomicFile(_fs, Folder, stem + EncryptedExtension, "Save data"), new EncryptedCodec(Options.Password), _notices);
+        _encrypted[stem] = file;
+        return file;
+    }
+
+    // "Data.sav" and a lone "Data.sav.bak" (a save stopped between its renames) both name the file "Data".
+    private IEnumerable<string> EncryptedStems()
+    {
+        var stems = new SortedSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var name in _fs.List(Folder))
+        {
+            var stem = name.EndsWith(EncryptedExtension, StringComparison.Ordinal) ? name[..^EncryptedExtension.Length]
+                : name.EndsWith(EncryptedExtension + ".bak", StringComparison.Ordinal) ? name[..^(EncryptedExtension.Length + 4)]
+                : null;
+            if (stem != null && KeySyntax.IsFileName(stem)) stems.Add(stem);
+        }
+        return stems;
+    }
+
+    private void EndBatch()
+    {
+        if (--_batchDepth == 0) Flush();
+    }
+
+    private sealed class BatchScope(SaveStore store) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (_ended) return;
+            _ended = true;
+            store.EndBatch();
+        }
     }
 }

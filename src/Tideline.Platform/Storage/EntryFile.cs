@@ -1,0 +1,53 @@
+using Tideline.Platform.Logging;
+
+namespace Tideline.Platform.Storage;
+
+/// <summary>The entries of one store file held in memory, with the codec and the atomic file behind them.</summary>
+internal sealed class EntryFile(AtomicFile file, IEntryCodec codec, List<string> notices)
+{
+    private bool _writeFailureShown;
+
+    public Dictionary<string, SaveValue> Entries { get; private set; } = new(StringComparer.Ordinal);
+
+    /// <summary>Changes not yet on disk.</summary>
+    public bool Dirty { get; private set; }
+
+    public string Name => file.Name;
+
+    public void Load()
+    {
+        var loaded = file.Load(codec.Decode, notices);
+        if (loaded != null) Entries = loaded;
+    }
+
+    /// <summary>Stores the value; false when it was already there, so there is nothing to write.</summary>
+    public bool Set(string name, SaveValue value)
+    {
+        if (Entries.TryGetValue(name, out var old) && old == value) return false;
+        Entries[name] = value;
+        Dirty = true;
+        return true;
+    }
+
+    /// <summary>Writes pending changes. A failed write is logged and stays pending for the next try.</summary>
+    public bool Flush()
+    {
+        if (!Dirty) return true;
+        try
+        {
+            file.Write(codec.Encode(Entries));
+            Dirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot write {file.Name}: {e.Message}");
+            if (!_writeFailureShown)
+            {
+                _writeFailureShown = true;
+                notices.Add($"Progress could not be saved to {file.Name} ({e.Message}); it will be retried on the next save.");
+            }
+            return false;
+        }
+    }
+}

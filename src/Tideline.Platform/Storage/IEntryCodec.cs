@@ -1,0 +1,9 @@
+namespace Tideline.Platform.Storage;
+
+/// <summary>Turns a file's entries into the bytes on disk and back; decoding throws on anything it cannot vouch for.</summary>
+internal interface IEntryCodec
+{
+    byte[] Encode(IReadOnlyDictionary<string, SaveValue> entries);
+
+    Dictionary<string, SaveValue> Decode(byte[] bytes);
+}

@@ -1,0 +1,10 @@
+namespace Tideline.Platform.Storage;
+
+/// <summary>The four value types a save key can hold.</summary>
+internal enum SaveKind : byte
+{
+    Bool,
+    Int,
+    Float,
+    String,
+}
