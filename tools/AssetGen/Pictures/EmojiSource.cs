@@ -13,7 +13,7 @@ namespace Tideline.AssetGen.Pictures;
 /// </summary>
 public sealed partial class EmojiSource
 {
-    public const string PackageSpec = "@lobehub/fluent-emoji-3d@1.1.0";
+    public const string PackageRef = "@lobehub/fluent-emoji-3d@1.1.0";
     public const string TarballName = "lobehub-fluent-emoji-3d-1.1.0.tgz";
 
     // Pinned so a re-published or tampered tarball cannot slip different artwork into the build.
@@ -37,17 +37,17 @@ public sealed partial class EmojiSource
         var tarball = Path.Combine(_cacheDir, TarballName);
         if (!File.Exists(tarball))
         {
-            Console.WriteLine($"pictures: fetching {PackageSpec} with npm pack");
+            Console.WriteLine($"pictures: fetching {PackageRef} with npm pack");
             var npm = OperatingSystem.IsWindows() ? "npm.cmd" : "npm";
-            var (code, _, err) = Run(npm, ["pack", PackageSpec], _cacheDir, "npm (Debian package 'npm', or Node.js)");
+            var (code, _, err) = Run(npm, ["pack", PackageRef], _cacheDir, "npm (Debian package 'npm', or Node.js)");
             if (code != 0 || !File.Exists(tarball))
-                throw new InvalidOperationException($"npm pack {PackageSpec} failed (exit {code}): {err.Trim()}");
+                throw new InvalidOperationException($"npm pack {PackageRef} failed (exit {code}): {err.Trim()}");
         }
         var actual = Convert.ToBase64String(SHA512.HashData(File.ReadAllBytes(tarball)));
         if (actual != TarballSha512)
             throw new InvalidOperationException($"{TarballName} in the cache does not match the pinned checksum; delete it and run again");
         Extract(tarball, _assetsDir);
-        File.WriteAllText(Path.Combine(_assetsDir, ".complete"), PackageSpec + "\n");
+        File.WriteAllText(Path.Combine(_assetsDir, ".complete"), PackageRef + "\n");
     }
 
     [GeneratedRegex(@"^package/assets/([0-9a-f]+(?:-[0-9a-f]+)*)\.webp$")]
