@@ -50,6 +50,22 @@ public sealed class FontSet : IDisposable
             }
             path = alt;
         }
+        try
+        {
+            // Only ask for glyphs the face has, so a missing one falls back visibly in the log, not as '?'.
+            var has = OpenTypeCmap.Read(path);
+            var missing = codepoints.Where(c => !has.Contains(c)).ToArray();
+            if (missing.Length > 0)
+            {
+                Missing.AddRange(missing);
+                Log.Warn($"font {Path.GetFileName(path)} lacks {missing.Length} codepoints, e.g. U+{missing[0]:X4}");
+                codepoints = codepoints.Where(has.Contains).ToArray();
+            }
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentOutOfRangeException or IOException)
+        {
+            Log.Warn($"cannot read the glyph map of {Path.GetFileName(path)}: {e.Message}");
+        }
         foreach (var size in BodySizes)
         {
             var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);

@@ -17,6 +17,12 @@ public sealed class HostOptions
     public string? Language { get; set; }
     public bool ShowHelp { get; set; }
 
+    /// <summary>Draw every picture of the atlas on one sheet, save it to this file and quit.</summary>
+    public string? ContactSheet { get; set; }
+
+    /// <summary>Load and play every sound through the real audio path, then quit (exit 1 on any failure).</summary>
+    public bool AudioCheck { get; set; }
+
     public const string Usage = """
         Usage: Tideline [options]
           --data-dir DIR            where saves and logs live (also TIDELINE_DATA_DIR)
@@ -28,6 +34,8 @@ public sealed class HostOptions
           --script FILE             play timed pointer and key events from FILE
           --screenshot-at S:FILE    save a screenshot after S seconds (repeatable)
           --quit-after S            quit in order after S seconds
+          --contact-sheet FILE      save a sheet of every picture to FILE and quit
+          --audio-check             play every sound once through the audio device and quit
           --help                    show this text
         """;
 
@@ -67,6 +75,8 @@ public sealed class HostOptions
                     o.Screenshots.Add((ParseDouble(a, s[..colon]), s[(colon + 1)..]));
                     break;
                 case "--quit-after": o.QuitAfter = ParseDouble(a, Next()); break;
+                case "--contact-sheet": o.ContactSheet = Next(); break;
+                case "--audio-check": o.AudioCheck = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }

@@ -76,11 +76,19 @@ public static class Program
         LoadAtlas(window);
 
         using var audio = new RaylibAudioDevice(AssetPaths.Root);
+        if (options.AudioCheck) return AudioCheck.Run(audio);
         var loop = new GameLoop(audio);
         Engine.Install(loop, store, settings);
         GameScreens.Register(loop.Screens);
-        SaveNotice.ShowIfAny(loop, store, settings);
-        loop.Screens.Load(GameScreens.Boot);
+        if (options.ContactSheet != null)
+        {
+            ContactSheetScreen.Prepare(loop, options);
+        }
+        else
+        {
+            SaveNotice.ShowIfAny(loop, store, settings);
+            loop.Screens.Load(GameScreens.Boot);
+        }
         Log.Info($"data folder: {dataDir}");
         return window.Run(loop, sinceStart);
     }

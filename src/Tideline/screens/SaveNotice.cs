@@ -22,7 +22,7 @@ public static class SaveNotice
         var dim = node.AddComponent<Image>();
         dim.Color = new Color(0, 0, 0, 0.55f);
         dim.RaycastTarget = true;
-        var panel = UiKit.Image(node, "Panel", "ui_panel", new Vector2(0, 40), new Vector2(620, 520), UiKit.Parchment, sliced: true);
+        var panel = UiKit.Image(node, "Panel", "panel_parchment", new Vector2(0, 40), new Vector2(620, 520), UiKit.Parchment, sliced: true);
         panel.RaycastTarget = true;
         UiKit.Text(panel.Node, "Title", Strings.Get("Save_CorruptTitle"), new Vector2(0, 190), new Vector2(560, 70), 40, UiKit.Ink);
         var body = UiKit.Text(panel.Node, "Body", Strings.Get("Save_CorruptBody"), new Vector2(0, 30), new Vector2(560, 240), 28, UiKit.Ink);

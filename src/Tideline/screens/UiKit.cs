@@ -54,7 +54,7 @@ public static class UiKit
     {
         var n = Node(parent, name, position, size);
         var img = n.AddComponent<Image>();
-        img.Sprite = Sprite("ui_button") ?? Sprite("button");
+        img.Sprite = Sprite("btn_normal");
         img.Sliced = img.Sprite?.HasBorder == true;
         img.Color = img.Sprite == null ? Coral : Color.White;
         img.RaycastTarget = true;
