@@ -44,11 +44,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4f(tint.R, tint.G, tint.B, tint.A);
         float iw = 1f / tex.Width, ih = 1f / tex.Height;
-        // Counter-clockwise in screen space (y down): A, D, C, B.
-        Vertex(corners.A, uv.A, iw, ih);
+        // Top-left, bottom-left, bottom-right, top-right: raylib's own winding.
         Vertex(corners.D, uv.D, iw, ih);
-        Vertex(corners.C, uv.C, iw, ih);
+        Vertex(corners.A, uv.A, iw, ih);
         Vertex(corners.B, uv.B, iw, ih);
+        Vertex(corners.C, uv.C, iw, ih);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -69,10 +69,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4f(color.R, color.G, color.B, color.A);
         float u = (rect.X + rect.Width / 2) / white.Width, v = (rect.Y + rect.Height / 2) / white.Height;
-        SolidVertex(corners.A, u, v);
         SolidVertex(corners.D, u, v);
-        SolidVertex(corners.C, u, v);
+        SolidVertex(corners.A, u, v);
         SolidVertex(corners.B, u, v);
+        SolidVertex(corners.C, u, v);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

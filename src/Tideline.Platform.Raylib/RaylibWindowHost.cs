@@ -145,6 +145,8 @@ public sealed class RaylibWindowHost : IDisposable
             UpdateTarget();
             var dt = _options.FixedDt ? FrameClock.FixedStep : Raylib.GetFrameTime();
             Raylib.BeginTextureMode(_target);
+            // Mirrored cards (a turned y angle) flip the winding; they must still draw.
+            Rlgl.DisableBackfaceCulling();
             Raylib.ClearBackground(new Color(22, 48, 66, 255));
             loop.Frame(dt);
             Raylib.EndTextureMode();

@@ -6,7 +6,7 @@ public static class GameTexts
     /// <summary>Literals drawn as they stand in every language.</summary>
     public static readonly string[] Literals =
     {
-        "Tideline", "Loading..", "Loading...", "Loading.", " no data", "LV <size=50>", "Game", "Settlement",
+        "Tideline", "タイドライン", "Loading..", "Loading...", "Loading.", " no data", "LV <size=50>", "Game", "Settlement",
         "0123456789", "+-×÷%/:.,!?()[]\"'", "★☆♪…・「」『』ー〜",
     };
 

@@ -13,8 +13,9 @@ public sealed class TitleScreen : Screen
     {
         UiKit.Sky(root, Color.FromBytes(120, 196, 232), Color.FromBytes(246, 226, 180));
         UiKit.Image(root, "Island", "m_island", new Vector2(0, 120), new Vector2(360, 360));
-        UiKit.Text(root, "Title", "Tideline", new Vector2(0, 430), new Vector2(640, 150), 120, UiKit.SeaDeep, FontFace.Display);
-        UiKit.Text(root, "Subtitle", Strings.Get("Title_Subtitle"), new Vector2(0, 330), new Vector2(640, 60), 40, UiKit.Ink);
+        UiKit.Text(root, "Title", "Tideline", new Vector2(0, 460), new Vector2(640, 150), 120, UiKit.SeaDeep, FontFace.Display);
+        UiKit.Text(root, "TitleKana", "タイドライン", new Vector2(0, 375), new Vector2(640, 50), 36, UiKit.Sea, FontFace.Display);
+        UiKit.Text(root, "Subtitle", Strings.Get("Title_Subtitle"), new Vector2(0, 315), new Vector2(640, 60), 36, UiKit.Ink);
         UiKit.Button(root, "StartButton", Strings.Get("UI_Start"), new Vector2(0, -260), new Vector2(360, 110),
             () => Engine.Loop.Screens.Load("Game"), 48);
         UiKit.Text(root, "Credits", Credits.Line, new Vector2(0, -600), new Vector2(680, 60), 20, UiKit.Ink);
