@@ -153,6 +153,15 @@ public sealed class TweenTimingTests : IDisposable
     }
 
     [Fact]
+    public void OnUpdate_sees_the_value_just_written_each_frame()
+    {
+        var seen = new List<float>();
+        TweenX(3, 0.05f).SetEase(Ease.Linear).OnUpdate(() => seen.Add(_node.X));
+        _host.Step(5);
+        Assert.Equal(new[] { 1f, 2f, 3f }, seen.Select(v => MathF.Round(v, 3)));
+    }
+
+    [Fact]
     public void A_zero_length_tween_lands_on_its_end_in_the_next_update()
     {
         var done = false;
