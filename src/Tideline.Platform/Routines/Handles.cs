@@ -3,21 +3,33 @@ namespace Tideline.Platform.Routines;
 /// <summary>A running routine; stopping it drops its remaining steps.</summary>
 public sealed class RoutineHandle
 {
-    internal RoutineHandle(object? owner, IEnumerator<Wait> body)
+    internal RoutineHandle(Scheduler scheduler, object? owner, IEnumerator<Wait> body)
     {
+        Scheduler = scheduler;
         Owner = owner;
         Body = body;
     }
 
+    internal Scheduler Scheduler { get; }
     internal object? Owner { get; }
     internal IEnumerator<Wait> Body { get; }
     internal double ResumeAt;
     internal long ScheduledFrame;
     internal Func<bool>? Until;
 
+    /// <summary>Inside its own step: disposing now would cut it off mid-statement.</summary>
+    internal bool Stepping;
+    internal bool Disposed;
+
     public bool IsRunning { get; internal set; } = true;
 
-    public void Stop() => IsRunning = false;
+    /// <summary>Drops the remaining steps; the routine's finally blocks run now.</summary>
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        Scheduler.Release(this);
+    }
 }
 
 /// <summary>A pending delayed call; cancelling before its time means it never runs.</summary>

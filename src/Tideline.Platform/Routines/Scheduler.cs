@@ -6,6 +6,7 @@ namespace Tideline.Platform.Routines;
 /// <summary>
 /// Timed routines and delayed calls. A wait's deadline is the previous deadline plus its seconds, so a
 /// long chain ends at its exact total on any frame rate. Nothing resumes in the frame it was scheduled.
+/// A routine that ends or is stopped is disposed, so its finally blocks run.
 /// </summary>
 public sealed class Scheduler
 {
@@ -23,7 +24,7 @@ public sealed class Scheduler
 
     public RoutineHandle Start(object? owner, IEnumerator<Wait> body)
     {
-        var h = new RoutineHandle(owner, body) { ResumeAt = _clock.Now };
+        var h = new RoutineHandle(this, owner, body) { ResumeAt = _clock.Now };
         _routines.Add(h);
         Step(h);
         return h;
@@ -39,10 +40,11 @@ public sealed class Scheduler
     /// <summary>Stops every routine and delayed call that the owner started.</summary>
     public void StopOwner(object owner)
     {
-        foreach (var r in _routines)
-            if (ReferenceEquals(r.Owner, owner)) r.IsRunning = false;
-        foreach (var d in _delays)
-            if (ReferenceEquals(d.Owner, owner)) d.IsPending = false;
+        // Indexed: a finally block may start another routine while this runs.
+        for (var i = 0; i < _routines.Count; i++)
+            if (ReferenceEquals(_routines[i].Owner, owner)) _routines[i].Stop();
+        for (var i = 0; i < _delays.Count; i++)
+            if (ReferenceEquals(_delays[i].Owner, owner)) _delays[i].IsPending = false;
     }
 
     /// <summary>Runs whatever has come due at the current frame time.</summary>
@@ -53,7 +55,7 @@ public sealed class Scheduler
 
         // Delayed calls first, in the order they were made; calls made now wait for a later frame.
         var count = _delays.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < _delays.Count; i++)
         {
             var d = _delays[i];
             if (!d.IsPending || d.ScheduledFrame >= frame || now + Epsilon < d.DueAt) continue;
@@ -64,13 +66,22 @@ public sealed class Scheduler
         _delays.RemoveAll(static d => !d.IsPending);
 
         count = _routines.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < _routines.Count; i++)
         {
             var r = _routines[i];
             if (!r.IsRunning || r.ScheduledFrame >= frame) continue;
             if (r.Until != null)
             {
-                if (!r.Until()) continue;
+                bool ready;
+                try { ready = r.Until(); }
+                catch (Exception e)
+                {
+                    // A broken condition would otherwise throw out of every frame from now on.
+                    Log.Error($"routine condition failed: {e}");
+                    r.Stop();
+                    continue;
+                }
+                if (!ready) continue;
                 r.ResumeAt = now;
             }
             else if (now + Epsilon < r.ResumeAt) continue;
@@ -81,24 +92,36 @@ public sealed class Scheduler
 
     public void Clear()
     {
-        foreach (var r in _routines) r.IsRunning = false;
-        foreach (var d in _delays) d.IsPending = false;
+        for (var i = 0; i < _routines.Count; i++) _routines[i].Stop();
+        for (var i = 0; i < _delays.Count; i++) _delays[i].IsPending = false;
         _routines.Clear();
         _delays.Clear();
+    }
+
+    /// <summary>Disposes a routine that has ended or been stopped, unless it is in the middle of its own step.</summary>
+    internal void Release(RoutineHandle r)
+    {
+        if (r.Disposed || r.Stepping) return;
+        r.Disposed = true;
+        try { r.Body.Dispose(); }
+        catch (Exception e) { Log.Error($"routine cleanup failed: {e}"); }
     }
 
     private void Step(RoutineHandle r)
     {
         bool more;
+        r.Stepping = true;
         try { more = r.Body.MoveNext(); }
         catch (Exception e)
         {
             Log.Error($"routine failed: {e}");
             more = false;
         }
+        finally { r.Stepping = false; }
         if (!more || !r.IsRunning)
         {
             r.IsRunning = false;
+            Release(r);
             return;
         }
         var w = r.Body.Current;
