@@ -67,7 +67,7 @@ public sealed class TweenKillAndOrderTests : IDisposable
     {
         var root = _host.Loop.Screens.Current;
         var card = root.AddChild("card");
-        var label = card.AddComponent<Ui.Label>();
+        var label = card.AddComponent<Tideline.Platform.Ui.Label>();
         var move = card.TweenMoveX(100, 1f).SetEase(Ease.Linear);
         var fade = label.TweenFade(0f, 1f);
         _host.Step(30);
@@ -86,7 +86,7 @@ public sealed class TweenKillAndOrderTests : IDisposable
     public void Destroying_a_component_stops_the_tweens_aimed_at_it()
     {
         var node = _host.Loop.Screens.Current.AddChild("panel");
-        var image = node.AddComponent<Ui.Image>();
+        var image = node.AddComponent<Tideline.Platform.Ui.Image>();
         var fade = image.TweenFade(0f, 1f);
         var move = node.TweenMoveY(50, 1f);
         _host.Step(10);
