@@ -7,7 +7,7 @@ public static class GameTexts
     public static readonly string[] Literals =
     {
         "Tideline", "タイドライン", "Loading..", "Loading...", "Loading.", " no data", "LV <size=50>", "Game", "Settlement",
-        "0123456789", "+-×÷%/:.,!?()[]\"'", "★☆♪…・「」『』ー〜",
+        "0123456789", "+-×÷%/:.,!?()[]\"'", "…・「」『』ー〜",
     };
 
     public static IEnumerable<string> All()
