@@ -150,7 +150,7 @@ public static class Ambience
         }
         Reverb.ApplyCircular(s, 0.2, 0.55, 0.5);
         s.RemoveDc();
-        s.Normalise(0.55);
+        s.Normalise(0.4);
         return s;
     }
 
@@ -346,7 +346,7 @@ public static class Ambience
         s.Add(Voices.Thump(Hi, 0.3, 160, 80, 0.03, 0.08), 0.08, 0.4);
         s.Add(Voices.FilteredNoise(Hi, 0.8, rng, NoiseColor.White, FilterKind.HighPass, _ => 7000, 0.7, t => Env.Bump(t, 0, 0.7)), 0.15, 0.06);
         Reverb.Apply(s, 0.3, 0.5, 0.3);
-        return Finish(s, 0.8, 0.2);
+        return Finish(s, 0.6, 0.2);
     }
 
     private static Sound Finish(Sound s, double peak, double fadeOut)

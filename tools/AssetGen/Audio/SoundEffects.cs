@@ -40,7 +40,7 @@ public static class SoundEffects
         // the weight of the body: a dull low thud under the heel
         s.Add(Voices.FilteredNoise(Hi, 0.09, rng.Fork(), NoiseColor.Brown, FilterKind.LowPass,
             _ => 140 + 40 * variant / 5.0, 0.9, t => Env.Perc(t, 0.004, 0.025)), heel, 0.9);
-        return Finish(s, 0.55, 0.03);
+        return Finish(s, 0.65, 0.03);
     }
 
     /// <summary>A step into shallow water: a splash, a few bubbles and falling droplets.</summary>
@@ -154,9 +154,10 @@ public static class SoundEffects
         var s = new Sound(Hi, 0.55);
         var f0 = variant switch { 0 => 1150.0, 1 => 1380.0, _ => 960.0 };
         s.Add(Voices.FilteredNoise(Hi, 0.03, rng.Fork(), NoiseColor.White, FilterKind.HighPass,
-            _ => 3000, 0.7, t => Env.Perc(t, 0.0003, 0.004)), 0, 0.9);
-        s.Add(Voices.Modes(Hi, 0.3, [new(f0, 1, 0.03), new(f0 * 1.73, 0.7, 0.022), new(f0 * 2.61, 0.5, 0.015), new(f0 * 3.9, 0.3, 0.01), new(f0 * 5.2, 0.2, 0.007)]), 0, 0.7);
-        s.Add(Voices.Thump(Hi, 0.12, 180, 90, 0.01, 0.02), 0, 0.5);
+            _ => 3000, 0.7, t => Env.Perc(t, 0.0003, 0.004)), 0, 0.5);
+        s.Add(Voices.Modes(Hi, 0.35, [new(f0, 1, 0.045), new(f0 * 1.73, 0.7, 0.033), new(f0 * 2.61, 0.5, 0.022), new(f0 * 3.9, 0.3, 0.015), new(f0 * 5.2, 0.2, 0.01)]), 0, 0.9);
+        s.Add(Voices.FilteredNoise(Hi, 0.1, rng.Fork(), NoiseColor.Pink, FilterKind.BandPass, _ => f0 * 1.2, 1.2, t => Env.Perc(t, 0.0005, 0.02)), 0, 0.6);
+        s.Add(Voices.Thump(Hi, 0.12, 180, 90, 0.01, 0.025), 0, 0.6);
         s.Add(Voices.Grains(Hi, 0.55, rng.Fork(), t => t < 0.04 ? 0 : 120 * FMath.Exp(-(t - 0.04) / 0.15), 120,
             0.001, 0.004, 2000, 7000, 6, _ => 0.6, 1.5), 0, 1);
         Reverb.Apply(s, 0.2, 0.3, 0.3);
@@ -277,7 +278,7 @@ public static class SoundEffects
         for (var i = 0; i < notes.Length; i++)
             s.Add(Voices.Chime(Hi, FMath.MidiToHz(notes[i]), 1.2, 0.6), 0.15 + 0.16 * i, 0.35);
         Reverb.Apply(s, 0.6, 0.75, 0.4);
-        return Finish(s, 0.8, 0.3);
+        return Finish(s, 0.5, 0.3);
     }
 
     // ----- events and jingles -----
@@ -296,7 +297,7 @@ public static class SoundEffects
             s.Add(Instrument.Mallet(Hi, FMath.MidiToHz(n), 0.9), 0.27, 0.3);
         s.Add(Voices.Chime(Hi, FMath.MidiToHz(96), 0.8, 0.3), 0.3, 0.15);
         Reverb.Apply(s, 0.3, 0.5, 0.4);
-        return Finish(s, 0.8, 0.2);
+        return Finish(s, 0.6, 0.2);
     }
 
     /// <summary>A dull jingle falling through a minor chord onto a low, slightly sour note.</summary>
@@ -327,7 +328,7 @@ public static class SoundEffects
         for (var i = 0; i < 8; i++)
             s.Add(Voices.Chime(Hi, FMath.MidiToHz(84 + rng.Pick(new[] { 0, 4, 7, 12, 16 })), 0.6, 0.25), 0.45 + 0.07 * i + rng.Range(0, 0.03), 0.12);
         Reverb.Apply(s, 0.35, 0.6, 0.4);
-        return Finish(s, 0.85, 0.25);
+        return Finish(s, 0.6, 0.25);
     }
 
     /// <summary>A cheerful shower: raindrops pattering, with a rising arpeggio through it.</summary>
@@ -350,7 +351,7 @@ public static class SoundEffects
         double[] arp = [72, 76, 79, 84, 88, 84, 91];
         for (var i = 0; i < arp.Length; i++) s.Add(Instrument.Mallet(Hi, FMath.MidiToHz(arp[i]), 0.6), 0.35 + 0.17 * i, 0.35);
         Reverb.Apply(s, 0.3, 0.6, 0.4);
-        return Finish(s, 0.8, 0.3);
+        return Finish(s, 0.6, 0.3);
     }
 
     /// <summary>The player's end: a tone sinking slowly with a widening waver over a dark chord.</summary>
@@ -368,7 +369,7 @@ public static class SoundEffects
         foreach (var n in new double[] { 50, 53, 57 }) // D minor
             s.Add(Instrument.Pad(Hi, FMath.MidiToHz(n), 1.4, 0.8, 700), 0.2, 0.18);
         Reverb.Apply(s, 0.4, 0.7, 0.5);
-        return Finish(s, 0.75, 0.3);
+        return Finish(s, 0.45, 0.3);
     }
 
     /// <summary>A small lullaby on a music box, for going to sleep.</summary>
@@ -380,7 +381,7 @@ public static class SoundEffects
         foreach (var (n, at) in new (double, double)[] { (48, 0), (55, 0.68), (53, 1.36), (48, 2.04) })
             s.Add(Voices.Chime(Hi, FMath.MidiToHz(n + 12), 1.2, 0.6), at, 0.22);
         Reverb.Apply(s, 0.45, 0.7, 0.5);
-        return Finish(s, 0.7, 0.4);
+        return Finish(s, 0.5, 0.4);
     }
 
     // ----- animals -----
@@ -402,7 +403,7 @@ public static class SoundEffects
             s.Add(caw, at, 1);
         }
         Reverb.Apply(s, 0.5, 0.6, 0.6);
-        return Finish(s, 0.8, 0.3);
+        return Finish(s, 0.6, 0.3);
     }
 
     /// <summary>A rooster: cock-a-doodle-doo, short low syllables climbing to a long held, falling cry.</summary>
@@ -423,7 +424,7 @@ public static class SoundEffects
             q: 4, breath: 0.2, roughHz: 45, roughDepth: 0.4, jitter: 0.03);
         s.Add(crow, 0, 1);
         Reverb.Apply(s, 0.35, 0.55, 0.5);
-        return Finish(s, 0.8, 0.25);
+        return Finish(s, 0.5, 0.25);
     }
 
     /// <summary>An owl in the dark: hoo ... hoo-hoo ... hoooo, soft breathy sines in a wide space.</summary>
@@ -446,7 +447,7 @@ public static class SoundEffects
             s.Add(hoot.Plus(breath, 0.35), at, 1);
         }
         Reverb.Apply(s, 0.35, 0.7, 0.6);
-        return Finish(s, 0.75, 0.4);
+        return Finish(s, 0.4, 0.4);
     }
 
     /// <summary>A meow: a rising then falling pitch while the mouth opens from "m" through "e-a" to "ow".</summary>
@@ -466,7 +467,7 @@ public static class SoundEffects
         var lp = new OnePole(Hi, 4500);
         s.Process(lp.Low);
         Reverb.Apply(s, 0.15, 0.3, 0.5);
-        return Finish(s, 0.8, 0.1);
+        return Finish(s, 0.4, 0.1);
     }
 
     /// <summary>A hornet flying past: a buzzing wing tone that swells and dips in pitch as it passes.</summary>
@@ -506,7 +507,7 @@ public static class SoundEffects
         s.Add(AnvilStrike(rng.Fork(), 850, 1.0), 0, 1);
         s.Add(AnvilStrike(rng.Fork(), 850, 0.35), 0.32, 1);
         Reverb.Apply(s, 0.25, 0.5, 0.3);
-        return Finish(s, 0.85, 0.3);
+        return Finish(s, 0.65, 0.3);
     }
 
     private static double[] AnvilStrike(XorShift rng, double f0, double level)
@@ -544,7 +545,7 @@ public static class SoundEffects
         var s = new Sound(Hi, 0.45);
         s.Add(Instrument.SoftSquare(Hi, 220, 0.1, 0.03), 0, 0.6);
         s.Add(Instrument.SoftSquare(Hi, 156, 0.2, 0.08, bendDown: 0.06), 0.12, 0.7);
-        return Finish(s, 0.7, 0.03);
+        return Finish(s, 0.4, 0.03);
     }
 
     /// <summary>A crisp button click.</summary>
@@ -666,6 +667,6 @@ public static class SoundEffects
         for (var i = 0; i < notes.Length; i++) s.Add(Voices.Chime(Hi, FMath.MidiToHz(notes[i]), 0.8, 0.35), 0.045 * i, 0.4);
         s.Add(Voices.Grains(Hi, 0.8, rng.Fork(), t => 400 * FMath.Exp(-t / 0.3), 400, 0.001, 0.004, 5000, 12000, 8, _ => 1), 0.05, 0.3);
         Reverb.Apply(s, 0.35, 0.6, 0.3);
-        return Finish(s, 0.75, 0.2);
+        return Finish(s, 0.6, 0.2);
     }
 }

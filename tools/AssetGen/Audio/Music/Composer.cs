@@ -371,8 +371,11 @@ public sealed class SongBuilder
     /// </summary>
     public const double LeadIn = 0.025;
 
-    /// <summary>Renders the loop: every note wrapped around, a shared circular reverb, gentle mastering.</summary>
-    public Sound Render(double peak = 0.8)
+    /// <summary>
+    /// Renders the loop: every note wrapped around, a shared circular reverb, gentle mastering to a
+    /// common loudness (RMS) so tracks sit alike under the effects, with a ceiling on the peaks.
+    /// </summary>
+    public Sound Render(double rms = 0.13, double maxPeak = 0.7)
     {
         var spb = SecondsPerBeat;
         var n = (int)Math.Round(LoopSeconds * Rate);
@@ -400,11 +403,12 @@ public sealed class SongBuilder
         master.AddWrapped(send.Data, 0, ReverbWet * 3);
         master.RemoveDc();
         var scale = 0.95 / Math.Max(1e-9, master.Peak());
-        foreach (var (name, rms) in busRms) PartRms[name] = rms * scale;
+        foreach (var (name, level) in busRms) PartRms[name] = level * scale;
         PartRms["(reverb)"] = send.Rms() * ReverbWet * 3 * scale;
         master.Scale(scale);
         master.SoftClip(1.4);
-        master.Normalise(peak);
+        master.Scale(rms / Math.Max(1e-9, master.Rms()));
+        if (master.Peak() > maxPeak) master.Normalise(maxPeak);
         return master;
     }
 }

@@ -171,7 +171,7 @@ public static class Songs
         s.Block(pad, 47, 66, [(0, 4)]);
         var box = s.AddPart("musicbox", (n, _, _) => Voices.Chime(Rate, Hz(n), 2.0, 0.9), 0.35, 0.5);
         s.Melody(box, new MelodyStyle(71, 88, "ABA", 4, Sparse, SparseEnd, LeapChance: 0.2, Velocity: 0.7));
-        var harp = s.AddPart("harp", (n, g, r) => Instrument.Guitar(Rate, Hz(n), g, r, 0.3), 0.7, 0.5);
+        var harp = s.AddPart("harp", (n, g, r) => Instrument.Guitar(Rate, Hz(n), g, r, 0.15), 0.8, 0.5);
         s.Arpeggio(harp, 59, 78, 1, [0, 1, 2, 3], gate: 2);
         var bass = s.AddPart("bass", (n, g, _) => Instrument.Bass(Rate, Hz(n), g, 0.5, picked: false), 0.25, 0.05);
         s.Bass(bass, 35, [(0, 3.8, 0)]);
