@@ -17,6 +17,9 @@ public static class SoundBuilder
         Parallel.For(0, clips.Count, i =>
         {
             sounds[i] = clips[i].Render();
+            // a NaN would be written as silence; a broken recipe should stop the build instead
+            if (sounds[i].Data.Any(x => !double.IsFinite(x)))
+                throw new InvalidOperationException($"{clips[i].RelativePath}: the recipe produced a non-finite sample");
             encoded[i] = Wav.Encode(sounds[i].Data, sounds[i].Rate);
         });
 

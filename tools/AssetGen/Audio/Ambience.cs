@@ -344,7 +344,7 @@ public static class Ambience
         double[] up = [76, 79, 83, 88, 91, 95];
         for (var i = 0; i < up.Length; i++) s.Add(Voices.Chime(Hi, FMath.MidiToHz(up[i]), 0.5, 0.2), 0.2 + 0.05 * i, 0.2);
         s.Add(Voices.Thump(Hi, 0.3, 160, 80, 0.03, 0.08), 0.08, 0.4);
-        s.Add(Voices.FilteredNoise(Hi, 0.8, rng, NoiseColor.White, FilterKind.HighPass, _ => 7000, 0.7, t => Env.Bump(t, 0, 0.7)), 0.15, 0.06);
+        s.Add(Voices.FilteredNoise(Hi, 0.8, rng, NoiseColor.White, FilterKind.HighPass, _ => 7000, 0.7, t => Env.Bump(t, 0, 0.7)), 0.15, 0.03);
         Reverb.Apply(s, 0.3, 0.5, 0.3);
         return Finish(s, 0.6, 0.2);
     }
@@ -353,7 +353,9 @@ public static class Ambience
     {
         var dc = new DcBlocker();
         s.Process(dc.Next);
-        s.FadeEdges(0.0005, fadeOut);
+        s.Normalise(peak);
+        s = s.TrimTail(2e-4, 0.01);
+        s.FadeEdges(0.0005, Math.Min(fadeOut, s.Seconds * 0.3));
         s.Normalise(peak);
         return s;
     }

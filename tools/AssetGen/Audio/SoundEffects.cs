@@ -11,7 +11,10 @@ public static class SoundEffects
         // a high-pass rather than subtracting the mean, which would leave the silent tail offset
         var dc = new DcBlocker();
         s.Process(dc.Next);
-        s.FadeEdges(0.0005, fadeOut);
+        s.Normalise(peak);
+        // recipes leave room for their tails; drop what is left below hearing
+        s = s.TrimTail(2e-4, 0.01);
+        s.FadeEdges(0.0005, Math.Min(fadeOut, s.Seconds * 0.3));
         s.Normalise(peak);
         return s;
     }
@@ -93,9 +96,9 @@ public static class SoundEffects
         var brk = Voices.FilteredNoise(s.Rate, len, rng.Fork(), NoiseColor.Pink, FilterKind.BandPass,
             t => 1200 + 1800 * brightness * body(t), 0.6, t => Env.Bump(t, crest - 0.35, 1.4) * Fade(t, len));
         // foam: fizzing grains that thin out as the water sinks into the sand
-        var foam = Voices.Grains(s.Rate, len, rng.Fork(),
-            t => 2500 * FMath.Smooth((t - crest + 0.4) / 0.6) * (t < crest ? 1 : FMath.Exp(-(t - crest) / (len * 0.3))), 2500,
-            0.0005, 0.002, 2500, 9000, 1.5, t => Fade(t, len), 1.5);
+        Func<double, double> froth = t => FMath.Smooth((t - crest + 0.5) / 0.8) * (t < crest ? 1 : FMath.Exp(-(t - crest) / (len * 0.3)));
+        var foam = Voices.Grains(s.Rate, len, rng.Fork(), t => 2500 * froth(t), 2500,
+            0.0005, 0.002, 2500, 9000, 1.5, t => Fade(t, len) * froth(t), 1.5);
         var all = rumble.Plus(brk, 0.55).Plus(foam, 0.4).Gain(level);
         if (wrap) s.AddWrapped(all, s.At(start));
         else s.AddAt(all, s.At(start));

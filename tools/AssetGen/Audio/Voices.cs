@@ -71,7 +71,8 @@ public static class Voices
     /// <summary>
     /// Scattered tiny filtered noise clicks: the crunch of sand, rustling paper, fire crackle, rain.
     /// 'density' is grains per second over time; grain levels follow a steep power law so a few
-    /// loud grains stand out of many quiet ones.
+    /// loud grains stand out of many quiet ones, and fall with the density so the last stragglers
+    /// of a thinning texture do not pop out of the silence.
     /// </summary>
     public static double[] Grains(int rate, double seconds, XorShift rng, Func<double, double> density, double maxDensity,
         double grainMin, double grainMax, double hzLo, double hzHi, double q, Func<double, double> amp, double sharpness = 2)
@@ -83,10 +84,11 @@ public static class Voices
         {
             t += -FMath.Log(1 - rng.NextDouble()) / maxDensity;
             if (t >= seconds) break;
-            if (rng.NextDouble() * maxDensity > density(t)) continue;
+            var dens = density(t);
+            if (rng.NextDouble() * maxDensity > dens) continue;
             var len = rng.Range(grainMin, grainMax);
             var hz = hzLo * FMath.Pow(hzHi / hzLo, rng.NextDouble());
-            var level = FMath.Pow(rng.NextDouble(), sharpness) * amp(t);
+            var level = FMath.Pow(rng.NextDouble(), sharpness) * amp(t) * Math.Min(1, dens / maxDensity);
             AddGrain(d, rate, (int)(t * rate), len, hz, q, level, rng);
         }
         return d;
@@ -124,7 +126,9 @@ public static class Voices
         var buf = new double[n];
         var lp = new OnePole(rate, 300 + brightness * 9000);
         for (var i = 0; i < n; i++) buf[i] = lp.Low(rng.Bipolar());
-        var mean = buf.Average();
+        var mean = 0.0;
+        for (var i = 0; i < n; i++) mean += buf[i]; // a plain loop: library sums may vectorise and reorder
+        mean /= n;
         for (var i = 0; i < n; i++) buf[i] -= mean;
         var total = (int)Math.Round((gate + release) * rate);
         var gateN = (int)Math.Round(gate * rate);

@@ -140,11 +140,11 @@ public static class Instrument
     {
         var tri = new Osc(rate, Wave.Triangle);
         var sq = new Osc(rate, Wave.Square, 0, 0.25);
-        var lp = new OnePole(rate, 5000);
+        var lp = new OnePole(rate, 2500);
         return Sound.Render(rate, gate + 0.08, t =>
         {
             var f = hz * (1 + 0.02 * FMath.Clamp01(t / 0.02));
-            return (tri.Next(f) + 0.25 * lp.Low(sq.Next(f))) * Env.Adsr(t, 0.002, 0.03, 0.7, 0.08, gate);
+            return (tri.Next(f) + 0.12 * lp.Low(sq.Next(f))) * Env.Adsr(t, 0.002, 0.03, 0.7, 0.08, gate);
         });
     }
 
