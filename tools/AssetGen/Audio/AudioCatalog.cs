@@ -1,7 +1,7 @@
 namespace Tideline.AssetGen.Audio;
 
 /// <summary>One clip the tool writes: its folder under assets, its name (the file is Name.wav) and its recipe.</summary>
-public sealed record ClipSpec(string Folder, string Name, bool IsLoop, Func<Sound> Render)
+public sealed record ClipRecipe(string Folder, string Name, bool IsLoop, Func<Sound> Render)
 {
     public string RelativePath => Path.Combine(Folder, Name + ".wav");
 }
@@ -13,15 +13,15 @@ public static class AudioCatalog
     public const string MusicFolder = "BGM";
     public const string LoopsFolder = "Loops";
 
-    public static IReadOnlyList<ClipSpec> All { get; } = Build();
+    public static IReadOnlyList<ClipRecipe> All { get; } = Build();
 
-    public static ClipSpec Find(string name) => All.First(c => c.Name == name);
+    public static ClipRecipe Find(string name) => All.First(c => c.Name == name);
 
-    private static List<ClipSpec> Build()
+    private static List<ClipRecipe> Build()
     {
-        var list = new List<ClipSpec>();
-        void Se(string name, Func<Sound> f) => list.Add(new ClipSpec(EffectsFolder, name, false, f));
-        void Lp(string name, bool loop, Func<Sound> f) => list.Add(new ClipSpec(LoopsFolder, name, loop, f));
+        var list = new List<ClipRecipe>();
+        void Se(string name, Func<Sound> f) => list.Add(new ClipRecipe(EffectsFolder, name, false, f));
+        void Lp(string name, bool loop, Func<Sound> f) => list.Add(new ClipRecipe(LoopsFolder, name, loop, f));
 
         for (var i = 0; i < 3; i++)
         {
@@ -82,9 +82,9 @@ public static class AudioCatalog
         foreach (var name in Songs.Names)
         {
             var n = name;
-            list.Add(new ClipSpec(MusicFolder, n, true, () => Songs.Render(n)));
+            list.Add(new ClipRecipe(MusicFolder, n, true, () => Songs.Render(n)));
         }
-        list.Add(new ClipSpec(MusicFolder, "0", false, Songs.Silence));
+        list.Add(new ClipRecipe(MusicFolder, "0", false, Songs.Silence));
         return list;
     }
 }

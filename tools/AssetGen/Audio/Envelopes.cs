@@ -25,9 +25,6 @@ public static class Env
         return sustain;
     }
 
-    public static Func<double, double> Adsr(double attack, double decay, double sustain, double release, double gate) =>
-        t => Adsr(t, attack, decay, sustain, release, gate);
-
     /// <summary>Percussive: linear rise over 'attack', then exponential decay with time constant 'tau'.</summary>
     public static double Perc(double t, double attack, double tau)
     {
@@ -35,8 +32,6 @@ public static class Env
         if (t < attack) return t / attack;
         return FMath.Exp(-(t - attack) / tau);
     }
-
-    public static Func<double, double> Perc(double attack, double tau) => t => Perc(t, attack, tau);
 
     /// <summary>Piecewise-linear curve through (time, value) points, flat outside them.</summary>
     public static Func<double, double> Points(params (double T, double V)[] points)

@@ -76,22 +76,6 @@ public sealed class Biquad
         _a2 = (1 - alpha) / a0;
     }
 
-    /// <summary>Peaking boost or cut of 'db' decibels around 'hz'.</summary>
-    public void SetPeak(double hz, double q, double db)
-    {
-        hz = Math.Clamp(hz, 1, _rate * 0.49);
-        var w = hz / _rate;
-        var cos = FMath.CosCycles(w);
-        var alpha = FMath.SinCycles(w) / (2 * q);
-        var a = FMath.Db(db / 2);
-        var a0 = 1 + alpha / a;
-        _b0 = (1 + alpha * a) / a0;
-        _b1 = -2 * cos / a0;
-        _b2 = (1 - alpha * a) / a0;
-        _a1 = -2 * cos / a0;
-        _a2 = (1 - alpha / a) / a0;
-    }
-
     public double Next(double x)
     {
         var y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;

@@ -405,6 +405,7 @@ public static class SoundEffects
                 source: Audio.Wave.Square, jitter: 0.03);
             s.Add(caw, at, 1);
         }
+        Echo.Apply(s, 0.26, 0.3, 0.25, 2000); // thrown back by the trees across the clearing
         Reverb.Apply(s, 0.5, 0.6, 0.6);
         return Finish(s, 0.6, 0.3);
     }
