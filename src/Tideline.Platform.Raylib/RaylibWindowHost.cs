@@ -102,12 +102,21 @@ public sealed class RaylibWindowHost : IDisposable
         Label.Measurer = Renderer;
     }
 
-    /// <summary>Loads a texture for sprites; returns its renderer handle (0 when it failed).</summary>
-    public int LoadTexture(string path)
+    /// <summary>Starts decoding a picture on a worker thread (decoding needs no GPU), to overlap other start-up work.</summary>
+    public static Task<Raylib_cs.Image?> DecodeAsync(string path) => Task.Run(() =>
+    {
+        if (!File.Exists(path)) return (Raylib_cs.Image?)null;
+        var img = Raylib.LoadImage(path);
+        return img.Width > 0 ? img : null;
+    });
+
+    /// <summary>Uploads a decoded picture as a sprite texture; returns its renderer handle (0 when it failed).</summary>
+    public int UploadTexture(Task<Raylib_cs.Image?> decoding)
     {
         if (Renderer == null) throw new InvalidOperationException("load fonts first");
-        if (!File.Exists(path)) return 0;
-        var tex = Raylib.LoadTexture(path);
+        if (decoding.Result is not { } img) return 0;
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
         if (!Raylib.IsTextureValid(tex)) return 0;
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);

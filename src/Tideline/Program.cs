@@ -72,8 +72,10 @@ public static class Program
             Console.Error.WriteLine("Tideline: the window could not be opened");
             return 3;
         }
+        var sw = Stopwatch.StartNew();
+        var atlasImage = RaylibWindowHost.DecodeAsync(Path.Combine(AssetPaths.Root, "sprites", "atlas.png"));
         window.LoadFonts(Path.Combine(AssetPaths.Root, "fonts"), GameTexts.All());
-        LoadAtlas(window);
+        LoadAtlas(window, atlasImage, sw);
 
         using var audio = new RaylibAudioDevice(AssetPaths.Root);
         if (options.AudioCheck) return AudioCheck.Run(audio);
@@ -93,18 +95,16 @@ public static class Program
         return window.Run(loop, sinceStart);
     }
 
-    private static void LoadAtlas(RaylibWindowHost window)
+    private static void LoadAtlas(RaylibWindowHost window, Task<Raylib_cs.Image?> decoding, Stopwatch sw)
     {
-        var sw = Stopwatch.StartNew();
-        var png = Path.Combine(AssetPaths.Root, "sprites", "atlas.png");
         var json = Path.Combine(AssetPaths.Root, "sprites", "atlas.json");
-        var texture = window.LoadTexture(png);
+        var texture = window.UploadTexture(decoding);
         if (texture == 0 || !File.Exists(json))
         {
             Log.Error("the sprite atlas is missing; pictures will be blank");
             return;
         }
         SpriteAtlas.Current = SpriteAtlas.FromJson(File.ReadAllText(json), texture);
-        Log.Info($"atlas: {SpriteAtlas.Current.Sprites.Count} sprites in {sw.ElapsedMilliseconds} ms");
+        Log.Info($"fonts and atlas ({SpriteAtlas.Current.Sprites.Count} sprites) ready {sw.ElapsedMilliseconds} ms after the window opened");
     }
 }
