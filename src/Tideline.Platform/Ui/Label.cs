@@ -39,7 +39,6 @@ public sealed class Label : Graphic
     /// <summary>Shrink the text until it fits the rectangle (never below half size).</summary>
     public bool ShrinkToFit = true;
 
-    public Color? Outline;
 
     public static ITextMeasurer Measurer { get; set; } = new FixedTextMeasurer();
 

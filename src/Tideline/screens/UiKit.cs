@@ -61,7 +61,6 @@ public static class UiKit
         var b = n.AddComponent<Button>();
         b.AddListener(onClick);
         var label = Text(n, "Caption", caption, Vector2.Zero, size - new Vector2(24, 12), fontSize, Color.White, FontFace.Bold);
-        label.Outline = Ink;
         return b;
     }
 
