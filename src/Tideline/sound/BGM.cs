@@ -57,6 +57,7 @@ public static class BGM
         source.Loop = true;
         mp = me.AddComponent<qqMusicPlayer>();
         _loop = loop;
+        Log.Info("music: emitter made");
         return mp;
     }
 
