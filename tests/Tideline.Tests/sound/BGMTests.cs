@@ -258,7 +258,7 @@ public sealed class BGMTests : IDisposable
     }
 
     [Fact]
-    public void Each_track_start_is_logged()
+    public void The_emitter_and_each_track_start_are_logged()
     {
         var lines = new List<string>();
         using (Log.Listen((_, text) => lines.Add(text)))
@@ -268,7 +268,7 @@ public sealed class BGMTests : IDisposable
             Host.Step(40);
         }
 
-        Assert.Equal(new[] { "music: BGM_Nord", "music: BGM_1" }, lines.Where(l => l.StartsWith("music:", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "music: emitter made", "music: BGM_Nord", "music: BGM_1" }, lines.Where(l => l.StartsWith("music:", StringComparison.Ordinal)));
     }
 
     [Fact]
