@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tideline.Platform.Ambience;
 using Tideline.Platform.Rendering;
 using Tideline.Platform.Scene;
 using Tideline.Platform.Screens;
@@ -14,5 +15,19 @@ public sealed class GameScreen : Screen
     {
         UiKit.Sky(root, Color.FromBytes(96, 176, 224), Color.FromBytes(230, 240, 236));
         UiKit.Text(root, "ScreenName", "Game", new Vector2(0, 0), new Vector2(600, 120), 80, UiKit.SeaDeep, FontFace.Display);
+        BuildSound(root);
+    }
+
+    /// <summary>Effects, the sea and heartbeat, the ambient beds, and the run's music.</summary>
+    private static void BuildSound(Node root)
+    {
+        AudioManager.Create(root);
+        AmbientManager.Create(root);
+        var ambience = root.AddChild("AmbientSoundscape").AddComponent<AmbientSoundscape>();
+        var master = SoundValue.Read();
+        // The run's opening sets these once it exists; until then the screen starts them itself.
+        ambience.MasterVolume = 0.75f * master;
+        BGM.setVolume(master, 0);
+        BGM.play("BGM_1", 0, 2);
     }
 }

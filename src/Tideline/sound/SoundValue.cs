@@ -1,0 +1,17 @@
+using Tideline.Platform;
+
+namespace Tideline;
+
+/// <summary>The master volume the player set on the title screen (`SOUND_VALUE`), 0 to 1.</summary>
+public static class SoundValue
+{
+    /// <summary>The stored volume; 1 before the boot screen has written its default.</summary>
+    public static float Read()
+    {
+        if (!Engine.HasLoop) return 1f;
+        var store = Engine.Store;
+        if (!store.Exists(Const.SOUND_VALUE)) return 1f;
+        var v = store.LoadFloat(Const.SOUND_VALUE);
+        return float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
+    }
+}
