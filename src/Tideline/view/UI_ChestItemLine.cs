@@ -1,6 +1,11 @@
+using Tideline.Platform.Rendering;
+using Tideline.Platform.Scene;
+using Tideline.Platform.Ui;
+
 namespace Tideline;
 
-public partial class UI_ChestItemLine
+/// <summary>An icon-and-text line: a chest's content on a card, a drop chance in the viewer.</summary>
+public partial class UI_ChestItemLine : Behaviour
 {
     /// <summary>The resource shown on one line of a chest or drop view.</summary>
     public enum DropType
@@ -11,5 +16,29 @@ public partial class UI_ChestItemLine
         Iron = 3,
         Meat = 4,
         Water = 5,
+    }
+
+    public Label txt_amount = null!;
+    public Image Icon = null!;
+
+    public Sprite? _wood;
+    public Sprite? _hide;
+    public Sprite? _fiber;
+    public Sprite? _iron;
+    public Sprite? _water;
+    public Sprite? _food;
+
+    public void Init(DropType type, string text)
+    {
+        switch (type)
+        {
+            case DropType.Wood: Icon.Sprite = _wood; break;
+            case DropType.Fiber: Icon.Sprite = _fiber; break;
+            case DropType.Hide: Icon.Sprite = _hide; break;
+            case DropType.Iron: Icon.Sprite = _iron; break;
+            case DropType.Meat: Icon.Sprite = _food; break;
+            case DropType.Water: Icon.Sprite = _water; break;
+        }
+        txt_amount.Text = text;
     }
 }
