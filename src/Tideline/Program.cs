@@ -60,9 +60,11 @@ public static class Program
     private static int Run(HostOptions options, string dataDir, Stopwatch sinceStart)
     {
         if (options.Seed is { } seed) GameRandom.Seed(seed);
-        var storeOptions = SaveStoreOptions.FromEnvironment();
+        // The frame loop never waits for the disk: saves are written by the store's worker thread
+        // and drained when the store is disposed at exit.
+        var storeOptions = SaveStoreOptions.FromEnvironment(writeBehind: true);
         Const.Configure(storeOptions.Password);
-        var store = new SaveStore(dataDir, storeOptions);
+        using var store = new SaveStore(dataDir, storeOptions);
         var settings = new SettingsStore(dataDir);
         Strings.Localizer.SetLanguage(options.Language);
 

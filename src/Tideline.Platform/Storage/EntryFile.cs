@@ -7,6 +7,9 @@ internal sealed class EntryFile(AtomicFile file, IEntryCodec codec, List<string>
 {
     private bool _writeFailureShown;
 
+    /// <summary>When set, encoded bytes are handed to this writer instead of being written here.</summary>
+    public BackgroundWriter? Writer { get; set; }
+
     public Dictionary<string, SaveValue> Entries { get; private set; } = new(StringComparer.Ordinal);
 
     /// <summary>Changes not yet on disk.</summary>
@@ -35,7 +38,9 @@ internal sealed class EntryFile(AtomicFile file, IEntryCodec codec, List<string>
         if (!Dirty) return true;
         try
         {
-            file.Write(codec.Encode(Entries));
+            var bytes = codec.Encode(Entries);
+            if (Writer != null) Writer.Enqueue(file, bytes);
+            else file.Write(bytes);
             Dirty = false;
             return true;
         }

@@ -9,7 +9,8 @@ namespace Tideline.Platform.Storage;
 /// kept in "plain.json"). Each key always holds one type: bool, int, float or string.
 /// Everything is read once at construction; reads never touch the disk. Every save is written
 /// through at once, so a crash loses nothing, except inside <see cref="Batch"/>, whose saves are
-/// written together when the outermost batch ends. Main thread only.
+/// written together when the outermost batch ends. With write-behind the same writes happen on a
+/// worker thread, newest data first. Main thread only.
 /// </summary>
 public sealed class SaveStore : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class SaveStore : IDisposable
     // Case-insensitive like the file systems of Windows and macOS, so "Data" and "DATA" never fight over one file.
     private readonly Dictionary<string, EntryFile> _encrypted = new(StringComparer.OrdinalIgnoreCase);
     private readonly EntryFile _plain;
+    private readonly BackgroundWriter? _writer;
     private int _batchDepth;
 
     public SaveStore(string folder, SaveStoreOptions? options = null)
@@ -41,13 +43,25 @@ public sealed class SaveStore : IDisposable
         _plain = new EntryFile(new AtomicFile(fs, folder, PlainFileName, "Saved preferences"), new PlainCodec(), _notices);
         _plain.Load();
         foreach (var stem in EncryptedStems()) OpenEncrypted(stem).Load();
+        if (Options.WriteBehind)
+        {
+            _writer = new BackgroundWriter(_notices);
+            _plain.Writer = _writer;
+            foreach (var f in _encrypted.Values) f.Writer = _writer;
+        }
     }
 
     public string Folder { get; }
     public SaveStoreOptions Options { get; }
 
     /// <summary>Problems met while loading (a file kept aside, a backup used) or saving, for the game to show once.</summary>
-    public IReadOnlyList<string> Notices => _notices;
+    public IReadOnlyList<string> Notices
+    {
+        get
+        {
+            lock (_notices) return _notices.ToArray();
+        }
+    }
 
     /// <summary>Whether a value is stored under the key. An entry key with the wrong password has nothing readable.</summary>
     public bool Exists(string key)
@@ -79,16 +93,24 @@ public sealed class SaveStore : IDisposable
         return new BatchScope(this);
     }
 
-    /// <summary>Writes every pending change now. False when a file could not be written (logged, retried on the next save).</summary>
+    /// <summary>
+    /// Writes every pending change now and, with write-behind, waits until it is on disk. False when a
+    /// file could not be written (logged, retried on the next save).
+    /// </summary>
     public bool Flush()
     {
         var ok = _plain.Flush();
         foreach (var file in _encrypted.Values) ok &= file.Flush();
+        if (_writer != null) ok &= _writer.Drain(TimeSpan.FromSeconds(10));
         return ok;
     }
 
-    /// <summary>Writes what is still pending (an unfinished batch at quit).</summary>
-    public void Dispose() => Flush();
+    /// <summary>Writes what is still pending (an unfinished batch at quit) and stops the writer.</summary>
+    public void Dispose()
+    {
+        Flush();
+        _writer?.Dispose();
+    }
 
     private SaveValue Read(string key, SaveKind kind)
     {
@@ -136,7 +158,10 @@ public sealed class SaveStore : IDisposable
 
     private EntryFile OpenEncrypted(string stem)
     {
-        var file = new EntryFile(new AtomicFile(_fs, Folder, stem + EncryptedExtension, "Save data"), new EncryptedCodec(Options.Password), _notices);
+        var file = new EntryFile(new AtomicFile(_fs, Folder, stem + EncryptedExtension, "Save data"), new EncryptedCodec(Options.Password), _notices)
+        {
+            Writer = _writer,
+        };
         _encrypted[stem] = file;
         return file;
     }

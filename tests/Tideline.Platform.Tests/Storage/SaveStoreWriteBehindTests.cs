@@ -1,0 +1,75 @@
+using Tideline.Platform.Storage;
+
+namespace Tideline.Platform.Tests.Storage;
+
+public sealed class SaveStoreWriteBehindTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    private static SaveStoreOptions Behind => new() { WriteBehind = true };
+
+    /// <summary>Remembers which threads touched the disk.</summary>
+    private sealed class ThreadWatchingFileSystem : IStoreFileSystem
+    {
+        private readonly DiskFileSystem _disk = DiskFileSystem.Instance;
+        public readonly HashSet<int> WriterThreads = new();
+        public void CreateFolder(string folder) => _disk.CreateFolder(folder);
+        public bool Exists(string path) => _disk.Exists(path);
+        public byte[] ReadAll(string path) => _disk.ReadAll(path);
+        public IEnumerable<string> List(string folder) => _disk.List(folder);
+        public DateTime UtcNow => _disk.UtcNow;
+
+        public void WriteDurable(string path, ReadOnlySpan<byte> bytes)
+        {
+            lock (WriterThreads) WriterThreads.Add(Environment.CurrentManagedThreadId);
+            _disk.WriteDurable(path, bytes);
+        }
+
+        public void Move(string from, string to, bool overwrite) => _disk.Move(from, to, overwrite);
+        public void SyncFolder(string folder) => _disk.SyncFolder(folder);
+    }
+
+    [Fact]
+    public void Saves_land_on_disk_from_another_thread_and_the_newest_value_wins()
+    {
+        var fs = new ThreadWatchingFileSystem();
+        var store = new SaveStore(_dir.Path, Behind, fs);
+        for (var i = 0; i <= 200; i++) store.Save(i, Keys.Entry("WOOD"));
+        store.Save(true, "PLAYERALIVE");
+        Assert.True(store.Flush());
+
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, fs.WriterThreads);
+        var reopened = new SaveStore(_dir.Path);
+        Assert.Equal(200, reopened.LoadInt(Keys.Entry("WOOD")));
+        Assert.True(reopened.LoadBool("PLAYERALIVE"));
+        store.Dispose();
+    }
+
+    [Fact]
+    public void Disposing_waits_for_the_last_writes()
+    {
+        var store = new SaveStore(_dir.Path, Behind);
+        using (store.Batch())
+            for (var i = 0; i < 40; i++) store.Save(i, Keys.Entry("T" + i));
+        store.Dispose();
+        Assert.Equal(39, new SaveStore(_dir.Path).LoadInt(Keys.Entry("T39")));
+    }
+
+    [Fact]
+    public void A_failed_write_is_reported_and_retried_with_the_newest_data()
+    {
+        var fs = new FaultyFileSystem();
+        var store = new SaveStore(_dir.Path, Behind, fs);
+        fs.Arm(0); // the first step of the first write fails, as a full disk would
+        store.Save(5, Keys.Entry("IRON"));
+        Assert.False(store.Flush());
+        Assert.Contains(store.Notices, n => n.Contains("could not be saved"));
+
+        store.Save(6, Keys.Entry("IRON"));
+        Assert.True(store.Flush());
+        Assert.Equal(6, new SaveStore(_dir.Path).LoadInt(Keys.Entry("IRON")));
+        store.Dispose();
+    }
+}
