@@ -56,7 +56,7 @@ public sealed class SoundScreensTests : IDisposable
     public void The_game_screen_has_its_effects_sea_and_soundscape_at_the_master_volume()
     {
         Open(GameScreens.Game);
-        _world.Host.RunFor(5);
+        _world.Host.RunFor(4.5); // before the player's entrance walk, which sets the sea for its cell
 
         Assert.NotNull(AudioManager.Instance);
         Assert.Equal(0.6f, AudioManager.Instance!._audioSource.Volume);
