@@ -18,6 +18,8 @@ public sealed class RaylibWindowHost : IDisposable
 {
     private readonly HostOptions _options;
     private readonly List<PosixSignalRegistration> _signals = new();
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     private RenderTexture2D _target;
     private int _targetW, _targetH;
     private Vector2 _offset;
@@ -157,7 +159,12 @@ public sealed class RaylibWindowHost : IDisposable
             // Mirrored cards (a turned y angle) flip the winding; they must still draw.
             Rlgl.DisableBackfaceCulling();
             Raylib.ClearBackground(new Color(22, 48, 66, 255));
+            // Plain alpha blending would also blend the target's own alpha, leaving every
+            // translucent stroke see-through to the black window behind: keep the target opaque.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             loop.Frame(dt);
+            Raylib.EndBlendMode();
             Raylib.EndTextureMode();
 
             Raylib.BeginDrawing();

@@ -7,6 +7,7 @@ public static class GameTexts
     public static readonly string[] Literals =
     {
         "Tideline", "タイドライン", "Loading..", "Loading...", "Loading.", " no data", "LV <size=50>", "Game", "Settlement",
+        "Day<size=80>", "</size>", "DAY  ", " AM", " PM",
         "0123456789", "+-×÷%/:.,!?()[]\"'", "…・「」『』ー〜",
     };
 
