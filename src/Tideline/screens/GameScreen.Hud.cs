@@ -11,5 +11,7 @@ public sealed partial class GameScreen
         ui.CardBoardCanvas = root.GetComponentInChildren<Map>()?.CanvasGroup;
         var run = root.GetComponentInChildren<GameManager>();
         ui.setCampTexturePatch(run?.BaseCamp ?? 0);
+        // The counters show what the player carries.
+        ui.CarriedMaterials = static () => Player.Instance?.inventory;
     }
 }

@@ -47,6 +47,8 @@ public sealed class CampAndPanelTests : IDisposable
     [Fact]
     public void Panels_that_do_not_exist_yet_say_so_and_change_nothing()
     {
+        // A quiet board: no entrance or other animation holds the turn loop.
+        _world.Run.isInSequence = false;
         Ui.ViewData(new DropTable());
         Ui.ViewData(40f);
         Ui.ViewPlayerInfo();

@@ -92,7 +92,7 @@ public sealed class HudLayoutTests : IDisposable
         _world.Host.Renderer = renderer;
         _world.Carried.wood = 4;
         _world.Carried.iron = 2;
-        _world.Host.RunFor(3); // dealt, counted up, highlights faded; layouts and JIT warm
+        _world.Host.RunFor(6.5); // dealt, the player's entrance over, counted up, highlights faded; layouts and JIT warm
         var before = GC.GetAllocatedBytesForCurrentThread();
 
         for (var i = 0; i < 300; i++)
