@@ -36,20 +36,23 @@ internal sealed class BackgroundWriter : IDisposable
         }
     }
 
-    /// <summary>Waits until everything enqueued so far is on disk (or failed). False on a failure or timeout.</summary>
+    /// <summary>
+    /// Waits until everything enqueued so far is on disk. A failed write stays queued and is retried,
+    /// so false means the disk kept refusing until the timeout.
+    /// </summary>
     public bool Drain(TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
-        var failuresBefore = Failures;
         lock (_gate)
         {
+            Monitor.PulseAll(_gate); // wake a writer resting after a failure: retry now
             while (_pending.Count > 0 || _busy)
             {
                 var left = until - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return false;
                 Monitor.Wait(_gate, left);
             }
-            return Failures == failuresBefore;
+            return true;
         }
     }
 

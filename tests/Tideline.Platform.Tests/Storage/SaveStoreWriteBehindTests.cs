@@ -58,14 +58,16 @@ public sealed class SaveStoreWriteBehindTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_reported_and_retried_with_the_newest_data()
+    public void A_failed_write_is_reported_and_retried_until_it_lands()
     {
         var fs = new FaultyFileSystem();
         var store = new SaveStore(_dir.Path, Behind, fs);
         fs.Arm(0); // the first step of the first write fails, as a full disk would
         store.Save(5, Keys.Entry("IRON"));
-        Assert.False(store.Flush());
+        Assert.True(store.Flush()); // the retry wrote it
+        Assert.True(fs.Fired);
         Assert.Contains(store.Notices, n => n.Contains("could not be saved"));
+        Assert.Equal(5, new SaveStore(_dir.Path).LoadInt(Keys.Entry("IRON")));
 
         store.Save(6, Keys.Entry("IRON"));
         Assert.True(store.Flush());
