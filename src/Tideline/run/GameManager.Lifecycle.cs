@@ -74,6 +74,7 @@ public partial class GameManager
             return;
         }
         Log.Warn("the run in progress cannot be continued: " + why + "; a new run starts");
+        ForgetMistypedRunKeys();
         NewGame();
     }
 
@@ -311,6 +312,34 @@ public partial class GameManager
         catch (CryptographicException e)
         {
             return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// A key keeps its type for good, so a run key holding another type would refuse every later
+    /// save of the run; such keys are forgotten before the new run begins.
+    /// </summary>
+    private static void ForgetMistypedRunKeys()
+    {
+        var store = Engine.Store;
+        foreach (var key in RunIntKeys()) Forget(key, k => store.LoadInt(k));
+        Forget(Const.FACILITY, k => store.LoadString(k));
+        Forget(Const.RUN_ID, k => store.LoadString(k));
+        Forget(Const.RUN_SAVED, k => store.LoadString(k));
+        foreach (var (x, y) in Map.Cells) Forget(Const.MapKey(x, y), k => store.LoadString(k));
+
+        void Forget(string key, Action<string> load)
+        {
+            if (!store.Exists(key)) return;
+            try
+            {
+                load(key);
+            }
+            catch (SaveTypeMismatchException e)
+            {
+                store.Delete(key);
+                Log.Info($"forgot '{e.Tag}', which held {e.StoredType} instead of {e.RequestedType}");
+            }
         }
     }
 
