@@ -64,6 +64,15 @@ internal sealed class LifecycleWorld : IDisposable
         Assert.Equal(GameScreens.Game, Screen);
     }
 
+    /// <summary>Boots (to the title or the settlement), then opens the game screen.</summary>
+    public void OpenGameAfterBoot()
+    {
+        Boot();
+        Host.Loop.Screens.Load(GameScreen.Name);
+        Host.Step();
+        Assert.Equal(GameScreens.Game, Screen);
+    }
+
     /// <summary>Runs until the new run's opening is over: the board dealt and its lock released.</summary>
     public void RunThroughOpening() =>
         Host.RunFor(GameManager.OpeningSeconds + GameManager.OpeningLockSeconds + 0.1);
