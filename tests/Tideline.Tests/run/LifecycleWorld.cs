@@ -46,6 +46,11 @@ internal sealed class LifecycleWorld : IDisposable
     public Map Map => Map.Instance!;
     public Player Player => Player.Instance!;
 
+    /// <summary>Tests that play by flicks say so plainly when the game has no flick handling.</summary>
+    public static void RequireFlickInput() =>
+        Assert.True(typeof(GameManager).GetMethod("Flick", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance) != null,
+            "this test plays by flicks and needs the turn loop's input handling");
+
     /// <summary>Boots and follows the boot screen's routing; returns the screen it leads to.</summary>
     public int Boot()
     {
