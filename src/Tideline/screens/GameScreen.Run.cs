@@ -24,15 +24,17 @@ public sealed partial class GameScreen
         run.spriteAtlas = SpriteAtlas.Current;
         run.CampObj = hud.mapPatch.Node.Parent;
 
-        BuildStarBoard(hud.Node, map.Node);
+        BuildStarBoard(root, hud.Node, map.Node);
         run.OpenRun();
     }
 
     /// <summary>
-    /// The counter in the HUD's top bar, and the stars' container on the board: the same local space
-    /// as the player token, so a star can fly to the token's own position.
+    /// The counter in the HUD's top bar, and the stars' container: over everything else on the
+    /// screen (a day's stars come while its banner is up), laid over the board with the board's own
+    /// placement, so it shares the player token's local space and a star flies to the token's own
+    /// position.
     /// </summary>
-    private static UI_StarBoard BuildStarBoard(Node hud, Node board)
+    private static UI_StarBoard BuildStarBoard(Node root, Node hud, Node board)
     {
         var plate = UiKit.Image(hud, "StarBoard", "panel_parchment", StarCounterAt, StarPlateSize, new Color(1f, 1f, 1f, 0.92f), sliced: true).Node;
         var stars = plate.AddComponent<UI_StarBoard>();
@@ -40,7 +42,10 @@ public sealed partial class GameScreen
         UiKit.Image(plate, "Icon", "m_star", new Vector2(-52, 0), new Vector2(56, 56)).PreserveAspect = true;
         stars.text = UiKit.Text(plate, "Count", "0", new Vector2(30, -1), new Vector2(100, 60), 40, UiKit.Ink, FontFace.Display);
 
-        stars.parent = UiKit.Node(board, "Stars", Vector2.Zero, board.Size);
+        var flying = UiKit.Node(root, "Stars", board.Position, board.Size);
+        flying.Scale = board.Scale;
+        flying.Rotation = board.Rotation;
+        stars.parent = flying;
         return stars;
     }
 }

@@ -53,6 +53,20 @@ public sealed class StarsTests : IDisposable
     }
 
     [Fact]
+    public void Stars_fly_over_everything_in_the_same_space_as_the_player_token()
+    {
+        OpenInPlay();
+
+        var root = _w.Host.Loop.Screens.Current;
+        Assert.Same(root.Children[^1], Board.parent);
+        Assert.Equal(_w.Player.Node.Parent!.WorldMatrix, Board.parent.WorldMatrix);
+        // The counter sits at the right of the top bar, inside the HUD that the run fades.
+        Assert.Same(UIManager.Instance!.Node, Board.Node.Parent);
+        Assert.True(Board.Node.WorldPosition.X > 150 && Board.Node.WorldPosition.Y > 560);
+        Assert.True(Board.text.FontSize >= 28);
+    }
+
+    [Fact]
     public void The_first_days_end_at_level_zero_banks_one_star_and_flies_one_to_the_player()
     {
         OpenInPlay();
