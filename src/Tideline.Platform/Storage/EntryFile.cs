@@ -32,6 +32,14 @@ internal sealed class EntryFile(AtomicFile file, IEntryCodec codec, List<string>
         return true;
     }
 
+    /// <summary>Forgets the entry; false when there was none.</summary>
+    public bool Remove(string name)
+    {
+        if (!Entries.Remove(name)) return false;
+        Dirty = true;
+        return true;
+    }
+
     /// <summary>Writes pending changes. A failed write is logged and stays pending for the next try.</summary>
     public bool Flush()
     {

@@ -86,6 +86,20 @@ public sealed class SaveStore : IDisposable
         Write(key, SaveValue.Of(value));
     }
 
+    /// <summary>
+    /// Forgets the value under the key, so it may be saved again with any type; false when there was
+    /// none. Written like a save: at once, or at the end of the batch.
+    /// </summary>
+    public bool Delete(string key)
+    {
+        var k = Key(key);
+        if (k.Encrypted && !PasswordFits(k)) return false;
+        var file = FileOf(k, create: false);
+        if (file == null || !file.Remove(k.EntryName)) return false;
+        if (_batchDepth == 0) file.Flush();
+        return true;
+    }
+
     /// <summary>Saves inside the returned scope are written once, when the outermost scope is disposed.</summary>
     public IDisposable Batch()
     {

@@ -15,6 +15,7 @@ public static class Const
 
     private static string _prefix = PrefixFor(SaveStoreOptions.DefaultPassword);
     private static string[] _cellKeys = CellKeysFor(_prefix);
+    private static string _runSaved = EntryKey(RunSavedTag);
 
     public static string SOUND_VALUE = "vSound";
     public static string ISPLAY = "PLAYERALIVE";
@@ -55,6 +56,17 @@ public static class Const
     public const string KB = "KB";
     public const string BGM_NUMBER = "BGM_NUMBER";
 
+    /// <summary>
+    /// Plain key: the id drawn when the run in progress began. It tells that run's saved keys apart
+    /// from those an earlier run left behind.
+    /// </summary>
+    public const string RUN_ID = "RUN_ID";
+
+    private const string RunSavedTag = "RUN_SAVED";
+
+    /// <summary>Entry key: the <see cref="RUN_ID"/> of the run whose keys the last save wrote.</summary>
+    public static string RUN_SAVED => _runSaved;
+
     static Const() => Log.AddSecret(SaveStoreOptions.DefaultPassword);
 
     /// <summary>
@@ -72,6 +84,7 @@ public static class Const
         var old = _prefix.Length;
         _prefix = PrefixFor(password);
         _cellKeys = CellKeysFor(_prefix);
+        _runSaved = EntryKey(RunSavedTag);
 
         DAY = Rekey(DAY, old);
         TIME = Rekey(TIME, old);

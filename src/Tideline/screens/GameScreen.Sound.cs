@@ -5,16 +5,12 @@ namespace Tideline;
 
 public sealed partial class GameScreen
 {
-    /// <summary>Effects, the sea and heartbeat, the ambient beds, and the run's music.</summary>
+    /// <summary>Effects, the sea and heartbeat, and the ambient beds; the run's opening sets their volumes and the music.</summary>
     private static void BuildSound(Node root)
     {
         AudioManager.Create(root);
         AmbientManager.Create(root);
-        var ambience = root.AddChild("AmbientSoundscape").AddComponent<AmbientSoundscape>();
-        var master = SoundValue.Read();
-        // The run's opening sets these once it exists; until then the screen starts them itself.
-        ambience.MasterVolume = 0.75f * master;
-        BGM.setVolume(master, 0);
-        BGM.play("BGM_1", 0, 2);
+        // Silent until the run opens: a new run fades it in after its opening, a continued run at once.
+        root.AddChild("AmbientSoundscape").AddComponent<AmbientSoundscape>().MasterVolume = 0f;
     }
 }

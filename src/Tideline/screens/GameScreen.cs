@@ -5,7 +5,8 @@ namespace Tideline;
 
 /// <summary>
 /// Screen 2, also loaded by the name "Game": the run. Each concern assembles its own part of the
-/// screen in its own file, in drawing order: sky, board, player, effects, HUD, then sound.
+/// screen in its own file, in drawing order: sky, board, player, effects, HUD, sound, then the run itself (star
+/// board, and the opening that starts or continues a run).
 /// </summary>
 public sealed partial class GameScreen : Screen
 {
@@ -19,6 +20,7 @@ public sealed partial class GameScreen : Screen
         BuildEffects(root);
         BuildHud(root);
         BuildSound(root);
+        BuildRun(root);
     }
 
     partial void BuildSky(Node root);
@@ -28,4 +30,6 @@ public sealed partial class GameScreen : Screen
     partial void BuildEffects(Node root);
 
     partial void BuildHud(Node root);
+
+    partial void BuildRun(Node root);
 }

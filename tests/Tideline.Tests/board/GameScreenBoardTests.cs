@@ -49,12 +49,13 @@ public class GameScreenBoardTests : IDisposable
     }
 
     [Fact]
-    public void TheOpeningIsDealtWhenTheScreenOpens()
+    public void TheOpeningIsDealtWithTheSecondHalfOfTheRunsOpening()
     {
         var map = Map.Instance!;
+        _host.RunFor(GameManager.OpeningSeconds - 0.05);
         Assert.Null(map.ViewAt(0, 0));
 
-        _host.Step(); // first frame of the screen: the first wave
+        _host.RunFor(0.1); // the first wave
         Assert.NotNull(map.ViewAt(0, 0));
         _host.RunFor(0.7);
 

@@ -42,10 +42,11 @@ public sealed class SoundScreensTests : IDisposable
         Assert.Same(emitter, BGM.me);
         Assert.False(emitter.IsDestroyed);
         Assert.Same(_world.Host.Loop.Screens.Persistent, emitter.Parent);
-        // The game screen's track took the place of the silence the start button asked for.
+
+        // The run's music comes with the second half of its opening and takes over from the title's.
+        _world.Host.RunFor(GameManager.OpeningSeconds);
         Assert.Empty(_world.Sounding("BGM_Nord"));
         Assert.Single(_world.Sounding("BGM_1"));
-        Assert.DoesNotContain(_world.Device.Played, p => p.Clip == "0");
         Assert.Equal("Music Emitter - BGM_1", emitter.Name);
 
         _world.Host.RunFor(2.1);
@@ -62,10 +63,13 @@ public sealed class SoundScreensTests : IDisposable
         Assert.Equal(0.6f, AudioManager.Instance!._audioSource.Volume);
         Assert.NotNull(AmbientManager.Instance);
         Assert.Equal(0.6f, Assert.Single(_world.Sounding("Sea")).Volume);
+        // The soundscape stays silent through the opening and comes up with the run's music.
         var ambience = _world.Host.Loop.Screens.FindObjectOfType<AmbientSoundscape>()!;
-        Assert.Equal(0.45f, ambience.MasterVolume, 1e-6f);
+        Assert.Equal(0f, ambience.MasterVolume);
         Assert.Single(_world.Sounding("AmbDay"));
         Assert.Single(_world.Sounding("AmbNight"));
+        _world.Host.RunFor(0.6);
+        Assert.Equal(0.45f, ambience.MasterVolume, 1e-6f);
     }
 
     [Fact]

@@ -49,6 +49,7 @@ public sealed class CampAndPanelTests : IDisposable
     {
         // A quiet board: no entrance or other animation holds the turn loop.
         _world.Run.isInSequence = false;
+        var before = _world.LogLines.Count;
         Ui.ViewData(new DropTable());
         Ui.ViewData(40f);
         Ui.ViewPlayerInfo();
@@ -68,7 +69,7 @@ public sealed class CampAndPanelTests : IDisposable
             "panel camp dialog is not available yet",
             "panel base camp is not available yet",
             "panel help page 1 is not available yet",
-        }, _world.LogLines.Where(l => l.StartsWith("panel ", StringComparison.Ordinal)));
+        }, _world.LogLines.Skip(before).Where(l => l.StartsWith("panel ", StringComparison.Ordinal)));
         Assert.Empty(Ui.PARENT.Children);
         Assert.False(_world.Run.isEventing);
         Assert.False(Ui.campLight.ActiveSelf);

@@ -9,7 +9,7 @@ using Tideline.Tests.Board;
 namespace Tideline.Tests.View;
 
 /// <summary>
-/// A freshly opened game screen on the headless host, with the real sprite atlas and the game's own
+/// A game screen on the headless host whose new run has just come out of its opening, with the real sprite atlas and the game's own
 /// sound effects known to the recording device. The materials the HUD counts come from
 /// <see cref="Carried"/>. The random source and the atlas are put back afterwards.
 /// </summary>
@@ -31,6 +31,8 @@ internal sealed class HudWorld : IDisposable
         GameScreens.Register(Host.Loop.Screens);
         Host.Loop.Screens.Load(GameScreens.Game);
         Host.Step(); // the screen is built at the end of this frame
+        // A new run opens: the HUD fades in and play starts 7 s later; the tests begin in play.
+        Host.RunFor(GameManager.OpeningSeconds + GameManager.OpeningLockSeconds + 0.1);
         Ui = UIManager.Instance!;
         Effects = EffectManager.Instance!;
         Sky = BackgroundManager.Instance!;

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Tideline.Platform;
+using Tideline.Platform.Random;
+using Tideline.Platform.Scene;
+using Tideline.Platform.Screens;
+using Tideline.Platform.Tweens;
+using Tideline.Platform.Ui;
+
+namespace Tideline;
+
+/// <summary>
+/// The run's star awards. An award is banked into the unsettled count at once; the stars that then
+/// pop up and fly to the player are only the show, and the counter catches up one arrival at a time.
+/// </summary>
+public class UI_StarBoard : Singleton<UI_StarBoard>
+{
+    public const float PulseScale = 1.15f;
+    public const float PulseUpSeconds = 0.05f;
+    public const float PulseDownSeconds = 0.1f;
+    public const float HoldSeconds = 1f;
+    public const float FadeOutSeconds = 2f;
+
+    /// <summary>Builds one star under the given container; the copy carries a <see cref="UI_Star"/>.</summary>
+    public Func<Node, Node> pref_star = UI_Star.Template;
+
+    /// <summary>Where the stars fly: a container in the same local space as the player token.</summary>
+    public Node parent = null!;
+
+    /// <summary>The star counter.</summary>
+    public Label text = null!;
+
+    /// <summary>The number the counter shows.</summary>
+    public int CurrentStars;
+
+    /// <summary>Opacity of the counter; held at 1 while stars arrive, faded out afterwards.</summary>
+    public CanvasGroup canvasGroup = null!;
+
+    protected override void Start()
+    {
+        var store = Engine.Store;
+        // Written by the boot screen's defaults; a game screen opened on its own starts from none.
+        CurrentStars = store.Exists(Const.STAR_MISEISAN) ? store.LoadInt(Const.STAR_MISEISAN) : 0;
+        text.SetNumber(CurrentStars);
+    }
+
+    /// <summary>Awards p base stars plus the star-getter bonus: stored now, shown as they arrive.</summary>
+    public void getStars(int p)
+    {
+        var store = Engine.Store;
+        var level = store.Exists(Const.UPG_STAR) ? store.LoadInt(Const.UPG_STAR) : 0;
+        var unsettled = store.Exists(Const.STAR_MISEISAN) ? store.LoadInt(Const.STAR_MISEISAN) : 0;
+        var n = StarsFor(p, level);
+        store.Save(unsettled + n, Const.STAR_MISEISAN);
+
+        for (var i = 0; i < n; i++)
+        {
+            var star = pref_star(parent);
+            star.Position = new Vector2(GameRandom.RandomInt(-310, 310), GameRandom.RandomInt(-420, 420));
+        }
+    }
+
+    /// <summary>
+    /// Base stars plus 10 % per upgrade level, rounded down as a whole, in single precision as the
+    /// awards always have been (7 base stars at level 3 give 9).
+    /// </summary>
+    public static int StarsFor(int p, int level)
+    {
+        var fp = (float)p;
+        var bonus = (float)(fp * 0.1f);
+        bonus = (float)(bonus * (float)level);
+        return (int)(float)(bonus + fp);
+    }
+
+    /// <summary>A star has reached the player: count it, pulse the counter and restart the fade.</summary>
+    public void AddStar()
+    {
+        canvasGroup.KillTweens();
+        canvasGroup.Alpha = 1f;
+
+        CurrentStars++;
+        text.SetNumber(CurrentStars);
+
+        var counter = text.Node;
+        counter.KillTweens();
+        counter.Scale = Vector2.One;
+        counter.TweenScale(PulseScale, PulseUpSeconds).OnComplete(() => counter.TweenScale(1f, PulseDownSeconds));
+
+        var group = canvasGroup;
+        group.TweenFade(1f, HoldSeconds).OnComplete(() => group.TweenFade(0f, FadeOutSeconds));
+    }
+}
