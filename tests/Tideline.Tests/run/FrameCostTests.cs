@@ -1,0 +1,23 @@
+using Tideline.Platform.Headless;
+
+namespace Tideline.Tests.Run;
+
+public sealed class FrameCostTests : IDisposable
+{
+    private readonly TurnWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_run_waiting_for_the_next_action_allocates_nothing_per_frame()
+    {
+        var renderer = new CountingRenderer();
+        _world.Host.Renderer = renderer;
+        _world.Host.RunFor(4); // music fade-in, cloud drift, layouts and JIT warm
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _world.Host.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(renderer.Quads > 0);
+    }
+}
