@@ -29,9 +29,10 @@ public sealed class SettlementScreen : Screen
     /// </summary>
     public static SeisanManager BuildLayout(Node root)
     {
+        // The sky stays out of the fading group: its overlapping bands would show as stripes.
+        UiKit.Sky(root, Color.FromBytes(250, 190, 130), Color.FromBytes(250, 234, 200));
         var master = UiKit.Node(root, "Master", Vector2.Zero, new Vector2(720, 1280));
         var group = master.AddComponent<CanvasGroup>();
-        UiKit.Sky(master, Color.FromBytes(250, 190, 130), Color.FromBytes(250, 234, 200));
 
         var panel = UiKit.Image(master, "Panel", "panel_parchment", new Vector2(0, 20), new Vector2(640, 1040), PanelTint, sliced: true).Node;
         var ribbon = UiKit.Image(panel, "Ribbon", "panel_titlebar", new Vector2(0, 450), new Vector2(540, 110), sliced: true);
@@ -49,14 +50,14 @@ public sealed class SettlementScreen : Screen
         sm.masterCanvasGroup = group;
 
         sm.NormalButton = UiKit.Button(master, "NormalButton", Strings.Get("Settle_Bank"), NormalButtonAt, ButtonSize, sm.TapNormal, 40);
-        sm.normal = ButtonAmount(sm.NormalButton);
+        sm.normal = ButtonAmount(sm.NormalButton, 0);
 
         sm.RewardButton = UiKit.Button(master, "RewardButton", Strings.Get("Settle_WatchAd"), RewardButtonAt, ButtonSize, sm.TapRewardAdButton, 34);
         var rewardImage = sm.RewardButton.Node.GetComponent<Image>()!;
         if (rewardImage.Sprite == null) rewardImage.Color = RewardTint;
         else rewardImage.Color = Color.Lerp(Color.White, RewardTint, 0.6f);
-        sm.rewarded = ButtonAmount(sm.RewardButton);
-        UiKit.Text(sm.RewardButton.Node, "Bonus", Strings.Get("Settle_AdBonus"), new Vector2(-70, -36), new Vector2(320, 36), 24, Color.White, FontFace.Bold);
+        sm.rewarded = ButtonAmount(sm.RewardButton, 14);
+        UiKit.Text(sm.RewardButton.Node, "Bonus", Strings.Get("Settle_AdBonus"), new Vector2(-70, -32), new Vector2(320, 36), 26, Color.White, FontFace.Bold);
 
         var apology = UiKit.Text(master, "Apology", Strings.Get("Settle_NoAd"), new Vector2(0, -435), new Vector2(560, 60), 26, UiKit.Ink);
         apology.Wrap = true;
@@ -81,20 +82,18 @@ public sealed class SettlementScreen : Screen
     private static Label StarNumber(Node parent, string name, Vector2 at, float size)
     {
         var row = UiKit.Node(parent, name, at, new Vector2(400, 110));
-        UiKit.Image(row, "Icon", "m_star", new Vector2(-110, 0), new Vector2(88, 88)).PreserveAspect = true;
-        var number = UiKit.Text(row, "Number", "0", new Vector2(40, 0), new Vector2(240, 110), size, UiKit.Ink, FontFace.Display);
-        number.HAlign = HAlign.Left;
-        return number;
+        UiKit.Image(row, "Icon", "m_star", new Vector2(-120, 0), new Vector2(84, 84)).PreserveAspect = true;
+        return UiKit.Text(row, "Number", "0", new Vector2(40, 0), new Vector2(220, 110), size, UiKit.Ink, FontFace.Display);
     }
 
     /// <summary>The caption moves left and the amount with a star sits on the right of the button.</summary>
-    private static Label ButtonAmount(Button button)
+    private static Label ButtonAmount(Button button, float captionY)
     {
         var n = button.Node;
         var caption = n.Find("Caption");
         if (caption != null)
         {
-            caption.Position = new Vector2(-70, 10);
+            caption.Position = new Vector2(-70, captionY);
             caption.Size = new Vector2(330, 70);
         }
         UiKit.Image(n, "Icon", "m_star", new Vector2(130, 0), new Vector2(52, 52)).PreserveAspect = true;
