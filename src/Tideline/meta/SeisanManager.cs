@@ -1,0 +1,176 @@
+using Tideline.Platform;
+using Tideline.Platform.Routines;
+using Tideline.Platform.Scene;
+using Tideline.Platform.Screens;
+using Tideline.Platform.Tweens;
+using Tideline.Platform.Ui;
+
+namespace Tideline;
+
+/// <summary>
+/// The settlement screen: banks the run's unsettled stars into the wallet, as they are or doubled
+/// plus ten after a rewarded advertisement, counts the numbers over and hands over to the title.
+/// </summary>
+public class SeisanManager : Singleton<SeisanManager>
+{
+    /// <summary>Seconds before the buttons wake, so a tap carried over from the run banks nothing.</summary>
+    public const double ActivateDelay = 2.5;
+    public const float FadeOutSeconds = 0.5f;
+    public const float MusicFadeOutSeconds = 0.5f;
+    public const double LeaveWaitSeconds = 0.5;
+    public const int AdBonus = 10;
+
+    public CanvasGroup masterCanvasGroup = null!;
+    public Button NormalButton = null!;
+    public Button RewardButton = null!;
+    public Node apoloText = null!;
+    public Label miseisan = null!;
+    public Label rewarded = null!;
+    public Label normal = null!;
+    public Label stars = null!;
+    public int curValue;
+    public int curMiseisan;
+    public float duration = 1;
+    public Node LoadObj = null!;
+
+    private RoutineHandle? _walletCount;
+    private RoutineHandle? _amountCount;
+    private bool _leaving;
+
+    protected override void Start()
+    {
+        var store = Engine.Store;
+        var u = store.LoadInt(Const.STAR_MISEISAN);
+        var w = store.LoadInt(Const.VIPSTAR);
+        miseisan.SetNumber(u);
+        rewarded.SetNumber(2 * u + AdBonus);
+        normal.SetNumber(u);
+        stars.SetNumber(w);
+        curMiseisan = u;
+        curValue = w;
+        Invoke(ActivateDelay, ButtonActivate);
+        SettlementAds.ShowBanner();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        // Back from an advertisement (or any switch away): the reward may have become ready.
+        if (focused) ButtonActivate();
+    }
+
+    public void ButtonActivate()
+    {
+        NormalButton.Interactable = true;
+        var ready = SettlementAds.IsRewardReady();
+        RewardButton.Interactable = ready;
+        apoloText.SetActive(!ready);
+    }
+
+    public void TapNormal()
+    {
+        AudioManager.Instance?.PlaySound("button", true);
+        var store = Engine.Store;
+        var u = store.LoadInt(Const.STAR_MISEISAN);
+        var wallet = store.LoadInt(Const.VIPSTAR) + u;
+        store.Save(wallet, Const.VIPSTAR);
+        store.Save(store.LoadInt(Const.ACM_SumStars) + u, Const.ACM_SumStars);
+        store.Save(0, Const.STAR_MISEISAN);
+        CountTo(wallet);
+        CountTo2();
+    }
+
+    public void TapRewardAdButton()
+    {
+        AudioManager.Instance?.PlaySound("button", true);
+        if (SettlementAds.IsRewardReady()) SettlementAds.ShowReward();
+    }
+
+    /// <summary>A rewarded advertisement was watched to the end: bank twice the stars plus ten.</summary>
+    public void EndRewardAds()
+    {
+        AudioManager.Instance?.PlaySound("GoodEvent", true);
+        var store = Engine.Store;
+        var gain = 2 * store.LoadInt(Const.STAR_MISEISAN) + AdBonus;
+        var wallet = store.LoadInt(Const.VIPSTAR) + gain;
+        store.Save(wallet, Const.VIPSTAR);
+        store.Save(store.LoadInt(Const.ACM_SumStars) + gain, Const.ACM_SumStars);
+        store.Save(0, Const.STAR_MISEISAN);
+        CountTo(wallet);
+        CountTo3();
+    }
+
+    /// <summary>The wallet counts up to the target, then the screen leaves.</summary>
+    public void CountTo(int target)
+    {
+        _walletCount?.Stop();
+        var start = curValue;
+        _walletCount = StartRoutine(Count(start, target, v => { curValue = v; stars.SetNumber(v); }, () =>
+        {
+            curValue = target;
+            stars.SetNumber(target);
+            Ender();
+        }));
+    }
+
+    /// <summary>The normal amount counts down to 0; an interstitial follows.</summary>
+    public void CountTo2()
+    {
+        _amountCount?.Stop();
+        _amountCount = StartRoutine(Count(curMiseisan, 0, v => { curMiseisan = v; normal.SetNumber(v); }, () =>
+        {
+            curMiseisan = 0;
+            normal.SetText("0");
+            SettlementAds.ShowInterstitial();
+        }));
+    }
+
+    /// <summary>The advertisement amount counts down; the ten extra stars drop at the first step.</summary>
+    public void CountTo3()
+    {
+        _amountCount?.Stop();
+        _amountCount = StartRoutine(Count(curMiseisan, 0, v => { curMiseisan = v; rewarded.SetNumber(2 * v); }, () =>
+        {
+            curMiseisan = 0;
+            rewarded.SetText("0");
+        }));
+    }
+
+    /// <summary>
+    /// One count: a step now and one every frame after, the timer growing by the frame's length;
+    /// the shown value is the truncated straight line from start to end.
+    /// </summary>
+    private IEnumerator<Wait> Count(int start, int end, Action<int> show, Action finish)
+    {
+        var timer = 0f;
+        while (true)
+        {
+            if (timer >= duration)
+            {
+                finish();
+                yield break;
+            }
+            var v = start + (end - start) * timer / duration;
+            show((int)v);
+            yield return Wait.NextFrame;
+            timer += Engine.Loop.Clock.DeltaTime;
+        }
+    }
+
+    public void Ender()
+    {
+        // A second banking while counting must not leave twice.
+        if (_leaving) return;
+        _leaving = true;
+        masterCanvasGroup.TweenFade(0f, FadeOutSeconds);
+        BGM.play("0", MusicFadeOutSeconds, 0);
+        SettlementAds.HideBanner();
+        StartRoutine(Leave());
+    }
+
+    private IEnumerator<Wait> Leave()
+    {
+        yield return Wait.Seconds(LeaveWaitSeconds);
+        LoadObj.SetActive(true);
+        Engine.Loop.Screens.Load(MasterManager.TitleScreen);
+    }
+}
