@@ -43,6 +43,7 @@ public static class HudLayout
 
         // Outside the HUD's group: the opening panel shows while the HUD itself is still faded out.
         ui.PARENT = UiKit.Node(root, "Panels", Vector2.Zero, new Vector2(720, 1280));
+        ui.pref_Event = EventTemplate.Build;
         return ui;
     }
 

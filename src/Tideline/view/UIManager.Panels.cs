@@ -28,7 +28,8 @@ public partial class UIManager
             return;
         }
         run.isEventing = true;
-        pref_Event(PARENT);
+        var panel = pref_Event(PARENT);
+        panel.GetComponent<UI_Event>()?.Init(f);
     }
 
     public void ViewPlayerInfo() => Open(pref_PlayerInfo, "player info");

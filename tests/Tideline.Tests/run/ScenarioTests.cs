@@ -77,6 +77,7 @@ public sealed class ScenarioTests : IDisposable
         var daysEnded = new List<int>();
         var actions = 0;
         var gameOver = false;
+        var events = 0;
         while (!gameOver && actions < MaxActions)
         {
             var keepAlive = run.Day < 4;
@@ -88,13 +89,22 @@ public sealed class ScenarioTests : IDisposable
             // Play on once the action's animation and a counter-blow have had their time.
             Assert.True(_w.Host.RunUntil(() => _w.Host.Pointer.Idle && !run.isInSequence || run.IsGameover, 3));
             _w.Host.RunFor(0.5);
+            // An event card's panel holds the board until it is tapped away.
+            if (run.isEventing) events++;
+            for (var taps = 0; run.isEventing && taps < 3; taps++)
+            {
+                _w.Host.RunFor(1.0);
+                _w.Host.Pointer.TapCanvas(Vector2.Zero);
+                _w.Host.RunFor(0.3);
+            }
+            Assert.False(run.isEventing, "the event panel did not close");
             if (run.Day != day) daysEnded.Add(day);
             gameOver = run.IsGameover;
             if (!gameOver) Assert.True((run.Day, run.Time) != (day, time), $"flick {actions} cost no time");
         }
 
         Assert.True(gameOver, $"still alive after {actions} flicks");
-        Assert.True(daysEnded.Count >= 3, $"only {daysEnded.Count} days ended");
+        Assert.True(daysEnded.Count >= 3, $"only {daysEnded.Count} days ended after {actions} flicks, events {events}, day {run.Day} time {run.Time} hp {_w.Player.CurrentHP} food {_w.Player.CurrentFood} water {_w.Player.CurrentWater}");
         Assert.Equal(Enumerable.Range(1, daysEnded.Count), daysEnded);
         // Each day's end banked the number of the day (no upgrade): 1 + 2 + ... at once.
         var banked = daysEnded.Sum();

@@ -32,7 +32,9 @@ public sealed partial class SpriteNameTests
             foreach (Match m in PictureLiteral().Matches(File.ReadAllText(file)))
                 used.Add(m.Groups[1].Value);
         Assert.NotEmpty(used);
-        var missing = used.Where(n => !Atlas.Contains(n)).ToList();
+        // Sound effects share a prefix with the pictures ("card_meku0"); they are checked with the sounds.
+        var sounds = Directory.EnumerateFiles(Path.Combine(AssetPaths.Root, "SE")).Select(Path.GetFileNameWithoutExtension).ToHashSet(StringComparer.Ordinal);
+        var missing = used.Where(n => !Atlas.Contains(n) && !sounds.Contains(n)).ToList();
         Assert.True(missing.Count == 0, "not in the atlas: " + string.Join(", ", missing));
     }
 

@@ -53,7 +53,6 @@ public sealed class CampAndPanelTests : IDisposable
         Ui.ViewData(new DropTable());
         Ui.ViewData(40f);
         Ui.ViewPlayerInfo();
-        Ui.RunEvent(50f);
         Ui.RunExit();
         Ui.ViewMakeBaseCampDialog();
         Ui.ViewBaseCampDialog();
@@ -64,7 +63,6 @@ public sealed class CampAndPanelTests : IDisposable
             "panel drop-rate viewer is not available yet",
             "panel drop-rate viewer is not available yet",
             "panel player info is not available yet",
-            "panel event is not available yet",
             "panel exit is not available yet",
             "panel camp dialog is not available yet",
             "panel base camp is not available yet",
