@@ -13,7 +13,7 @@ namespace Tideline;
 /// </summary>
 public static class EventTemplate
 {
-    public static readonly Vector2 CardAt = new(0, 190);
+    public static readonly Vector2 CardAt = new(0, 150);
 
     /// <summary>Before the pop; the reveal scales the card by 1.5.</summary>
     public static readonly Vector2 CardSize = new(200, 267);
@@ -22,7 +22,7 @@ public static class EventTemplate
     public static readonly Vector2 WindowSize = new(620, 290);
 
     private static readonly Color Dim = new(0.04f, 0.08f, 0.14f, 0.62f);
-    private static readonly Color ShineTint = new(1f, 0.9f, 0.5f, 0.85f);
+    private static readonly Color ShineTint = new(1f, 0.88f, 0.45f, 0.75f);
     private static readonly Color Loss = Color.FromBytes(190, 50, 40);
     private static readonly Color Gain = Color.FromBytes(40, 130, 60);
 
@@ -39,7 +39,7 @@ public static class EventTemplate
         tap.PressedTint = Color.White;
         tap.AddListener(ui.Tap);
 
-        var shine = UiKit.Image(root, "Shine", "fx_glow", CardAt, new Vector2(560, 660), ShineTint);
+        var shine = UiKit.Image(root, "Shine", "fx_glow", CardAt, new Vector2(460, 560), ShineTint);
         shine.Node.TweenScale(1.08f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         ui.Shine = shine.Node;
         ui.Shine.SetActive(false);
@@ -146,8 +146,8 @@ public static class EventTemplate
     private static (Node, Label) Amount(Node window, string name, string icon, string sign, string? label)
     {
         var n = Widget(window, name, icon);
-        if (sign.Length > 0) UiKit.Text(n, "Sign", sign, new Vector2(-80, label == null ? 0 : 20), new Vector2(60, 90), 64, Gain, FontFace.Display);
-        var amount = UiKit.Text(n, "Amount", "", new Vector2(60, label == null ? 0 : 20), new Vector2(220, 100), 72, sign.Length > 0 ? Gain : Loss, FontFace.Display);
+        if (sign.Length > 0) UiKit.Text(n, "Sign", sign, new Vector2(-60, label == null ? 0 : 20), new Vector2(60, 90), 64, Gain, FontFace.Display);
+        var amount = UiKit.Text(n, "Amount", "", new Vector2(40, label == null ? 0 : 20), new Vector2(220, 100), 72, sign.Length > 0 ? Gain : Loss, FontFace.Display);
         if (label != null) UiKit.Text(n, "Label", label, new Vector2(40, -52), new Vector2(360, 40), 30, UiKit.Ink);
         return (n, amount);
     }
