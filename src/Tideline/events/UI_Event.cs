@@ -107,6 +107,15 @@ public class UI_Event : Behaviour
     };
 
     /// <summary>Shows the window and applies the outcome; runs once per panel, waited for or tapped.</summary>
+    /// <summary>A find of one building material: its sound, its widget with the amount, the amount carried.</summary>
+    private void Material(string sound, Node widget, Label amount, ref int carried)
+    {
+        Sound(sound);
+        Show(widget);
+        amount.Text = Num(MaterialFind);
+        carried += MaterialFind;
+    }
+
     private void EventDone()
     {
         if (_outcomeShown) return;
@@ -120,30 +129,10 @@ public class UI_Event : Behaviour
             case EventID.TreasureLv1: Treasure(3); break;
             case EventID.TreasureLv2: Treasure(5); break;
             case EventID.TreasureLv3: Treasure(10); break;
-            case EventID.Wood:
-                Sound("FrestDefeat");
-                Show(w_WoodUp);
-                txt_Wood.Text = Num(MaterialFind);
-                player.inventory.wood += MaterialFind;
-                break;
-            case EventID.Hide:
-                Sound("GoodEvent");
-                Show(w_HideUp);
-                txt_Hide.Text = Num(MaterialFind);
-                player.inventory.hide += MaterialFind;
-                break;
-            case EventID.Fiber:
-                Sound("GoodEvent");
-                Show(w_FiberUp);
-                txt_Fiber.Text = Num(MaterialFind);
-                player.inventory.fiber += MaterialFind;
-                break;
-            case EventID.Iron:
-                Sound("RockDefeat");
-                Show(w_IronUp);
-                txt_Iron.Text = Num(MaterialFind);
-                player.inventory.iron += MaterialFind;
-                break;
+            case EventID.Wood: Material("FrestDefeat", w_WoodUp, txt_Wood, ref player.inventory.wood); break;
+            case EventID.Hide: Material("GoodEvent", w_HideUp, txt_Hide, ref player.inventory.hide); break;
+            case EventID.Fiber: Material("GoodEvent", w_FiberUp, txt_Fiber, ref player.inventory.fiber); break;
+            case EventID.Iron: Material("RockDefeat", w_IronUp, txt_Iron, ref player.inventory.iron); break;
             case EventID.HappyRain:
                 Sound("HappyRain");
                 Show(w_WaterUp);
