@@ -8,4 +8,5 @@ public enum Key
     Enter, Space, Escape, Backspace,
     PadLeft, PadRight, PadUp, PadDown, PadConfirm, PadBack,
     F1, F2,
+    Tab, One, Two, Three, F11,
 }
