@@ -19,7 +19,8 @@ public sealed class GameLoop
 {
     private readonly List<Node> _destroyNodes = new(32);
     private readonly List<Behaviour> _destroyComponents = new(32);
-    private RawInput _raw = new() { Keys = InputState.NewKeyArray() };
+    private readonly InputQueue _queue = new();
+    private int _reportedDrops;
     private bool _quitBroadcast;
 
     public GameLoop(IAudioDevice? audio = null)
@@ -59,11 +60,14 @@ public sealed class GameLoop
     {
         Clock.Advance(dt);
 
-        if (InputDevice != null)
+        _queue.Clear();
+        InputDevice?.Poll(_queue);
+        if (_queue.Dropped != _reportedDrops)
         {
-            InputDevice.Poll(ref _raw);
-            Input.Apply(_raw);
+            _reportedDrops = _queue.Dropped;
+            Log.Warn($"input queue full: {_reportedDrops} events dropped so far");
         }
+        Input.Apply(_queue);
         Ui.ProcessPointer(Input, Screens.Roots);
 
         var roots = Screens.Roots;

@@ -12,11 +12,8 @@ public sealed class InputScript : IInputDevice
 {
     private readonly List<Event> _events;
     private readonly Func<double> _now;
-    private readonly bool[] _keys = InputState.NewKeyArray();
     private readonly List<Key> _releaseNext = new();
     private int _next;
-    private bool _held;
-    private Vector2 _position = new(360, 640);
 
     private InputScript(List<Event> events, Func<double> now)
     {
@@ -87,30 +84,26 @@ public sealed class InputScript : IInputDevice
 
     private static Vector2 Pt(string[] p, int i) => new((float)Num(p[i]), (float)Num(p[i + 1]));
 
-    public void Poll(ref RawInput raw)
+    public void Poll(InputQueue queue)
     {
-        foreach (var k in _releaseNext) _keys[(int)k] = false;
+        foreach (var k in _releaseNext) queue.Add(InputEvent.Released(k));
         _releaseNext.Clear();
         var now = _now();
-        raw.PointerPressed = false;
-        raw.PointerReleased = false;
-        // At most one pointer edge per frame, so a down and up never cancel out in one poll.
+        // Everything due arrives in order, as a window system would deliver it to a slow frame.
         while (_next < _events.Count && _events[_next].At <= now + 1e-9)
         {
-            var e = _events[_next];
-            if ((e.Verb == Verb.Up && raw.PointerPressed) || (e.Verb == Verb.Down && raw.PointerReleased)) break;
-            _next++;
+            var e = _events[_next++];
             switch (e.Verb)
             {
-                case Verb.Down: _held = true; _position = e.Position; raw.PointerPressed = true; break;
-                case Verb.Move: _position = e.Position; break;
-                case Verb.Up: _held = false; _position = e.Position; raw.PointerReleased = true; break;
-                case Verb.Key: _keys[(int)e.Key] = true; _releaseNext.Add(e.Key); break;
+                case Verb.Down: queue.Add(InputEvent.Down(e.Position)); break;
+                case Verb.Move: queue.Add(InputEvent.Move(e.Position)); break;
+                case Verb.Up: queue.Add(InputEvent.Up(e.Position)); break;
+                case Verb.Key:
+                    queue.Add(InputEvent.Pressed(e.Key));
+                    _releaseNext.Add(e.Key);
+                    break;
                 case Verb.Quit: QuitReached = true; break;
             }
         }
-        raw.PointerHeld = _held;
-        raw.PointerPosition = _position;
-        raw.Keys = _keys;
     }
 }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tideline.Platform.Input;
 
 /// <summary>
-/// The input of the current frame. Pointer positions are canvas pixels with the origin at the
-/// bottom-left corner and y up (0..720, 0..1280), as the game's flick code measures them.
+/// The input of the current frame: the events in the order they arrived, and what they add up to.
+/// Pointer positions are canvas pixels with the origin at the bottom-left corner and y up
+/// (0..720, 0..1280), as the game's flick code measures them.
 /// </summary>
 public sealed class InputState
 {
@@ -12,56 +13,84 @@ public sealed class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
+    private readonly InputEvent[] _events = new InputEvent[InputQueue.Capacity];
 
+    /// <summary>A press happened this frame (perhaps released again within it).</summary>
     public bool PointerDown { get; private set; }
+
+    /// <summary>The button is down at the end of the frame.</summary>
     public bool PointerHeld { get; private set; }
+
+    /// <summary>A release happened this frame.</summary>
     public bool PointerUp { get; private set; }
+
+    /// <summary>Where the pointer is at the end of the frame.</summary>
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>The pointer in scene coordinates (origin at the canvas centre, y up).</summary>
-    public Vector2 PointerCanvas => PointerPosition - new Vector2(CanvasWidth / 2f, CanvasHeight / 2f);
+    public Vector2 PointerCanvas => ToScene(PointerPosition);
 
     public const int CanvasWidth = 720;
     public const int CanvasHeight = 1280;
 
+    public int EventCount { get; private set; }
+
+    /// <summary>This frame's events, oldest first.</summary>
+    public ReadOnlySpan<InputEvent> Events => _events.AsSpan(0, EventCount);
+
+    public static Vector2 ToScene(Vector2 canvasPixels) => canvasPixels - new Vector2(CanvasWidth / 2f, CanvasHeight / 2f);
+
     public bool IsHeld(Key k) => _held[(int)k];
+
+    /// <summary>The key went down this frame (even when it came up again within the frame).</summary>
     public bool WasPressed(Key k) => _pressed[(int)k];
+
     public bool WasReleased(Key k) => _released[(int)k];
 
-    /// <summary>Takes a device's raw state for this frame; edges are derived from the previous frame.</summary>
-    public void Apply(in RawInput raw)
+    /// <summary>Takes the events the device delivered since the last frame.</summary>
+    public void Apply(InputQueue queue)
     {
-        // Devices may report edges too, so a click shorter than a frame is not lost.
-        PointerDown = raw.PointerPressed || (raw.PointerHeld && !PointerHeld);
-        PointerUp = raw.PointerReleased || (!raw.PointerHeld && PointerHeld);
-        PointerHeld = raw.PointerHeld;
-        PointerPosition = raw.PointerPosition;
-        for (var i = 0; i < KeyCount; i++)
+        PointerDown = false;
+        PointerUp = false;
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+        var events = queue.Events;
+        EventCount = events.Length;
+        events.CopyTo(_events);
+        for (var i = 0; i < events.Length; i++)
         {
-            var now = raw.Keys != null && raw.Keys[i];
-            _pressed[i] = now && !_held[i];
-            _released[i] = !now && _held[i];
-            _held[i] = now;
+            var e = events[i];
+            switch (e.Type)
+            {
+                case InputEventType.PointerDown:
+                    PointerDown = true;
+                    PointerHeld = true;
+                    PointerPosition = e.Position;
+                    break;
+                case InputEventType.PointerMove:
+                    PointerPosition = e.Position;
+                    break;
+                case InputEventType.PointerUp:
+                    PointerUp = true;
+                    PointerHeld = false;
+                    PointerPosition = e.Position;
+                    break;
+                case InputEventType.KeyDown:
+                    _pressed[(int)e.Key] = true;
+                    _held[(int)e.Key] = true;
+                    break;
+                case InputEventType.KeyUp:
+                    _released[(int)e.Key] = true;
+                    _held[(int)e.Key] = false;
+                    break;
+            }
         }
     }
-
-    public static bool[] NewKeyArray() => new bool[KeyCount];
 }
 
-/// <summary>What a device reports for one frame.</summary>
-public struct RawInput
-{
-    public bool PointerHeld;
-    public bool PointerPressed;
-    public bool PointerReleased;
-    public Vector2 PointerPosition;
-
-    /// <summary>Held state by <see cref="Key"/> index; the device owns and reuses the array.</summary>
-    public bool[]? Keys;
-}
-
-/// <summary>A source of raw input polled once per frame.</summary>
+/// <summary>A source of input events, drained once per frame.</summary>
 public interface IInputDevice
 {
-    void Poll(ref RawInput raw);
+    /// <summary>Adds everything that happened since the last call, in order.</summary>
+    void Poll(InputQueue queue);
 }

@@ -3,7 +3,7 @@ using Tideline.Platform.Scene;
 
 namespace Tideline.Platform.Ui;
 
-/// <summary>Clicks on release over the same button; tints its graphic while pressed or disabled.</summary>
+/// <summary>Clicks on release over the same button; tints its graphic while hovered, pressed or disabled.</summary>
 public sealed class Button : Behaviour, IPointerHandler
 {
     private readonly List<Action> _onClick = new();
@@ -12,6 +12,11 @@ public sealed class Button : Behaviour, IPointerHandler
     public bool Interactable = true;
     public Color PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
+
+    /// <summary>A cool tint while the mouse rests over the button, so the player sees what a click would hit.</summary>
+    public Color HoverTint = new(0.86f, 0.93f, 1f, 1f);
+
+    public bool Hovered { get; private set; }
 
     /// <summary>Scale the node down a little while pressed, as a tactile cue.</summary>
     public bool PressScale = true;
@@ -39,10 +44,12 @@ public sealed class Button : Behaviour, IPointerHandler
     {
         Target ??= Node.GetComponent<Graphic>();
         if (Target != null)
-            Target.StateTint = !Interactable ? DisabledTint : _pressed ? PressedTint : Color.White;
+            Target.StateTint = !Interactable ? DisabledTint : _pressed ? PressedTint : Hovered ? HoverTint : Color.White;
     }
 
     bool IPointerHandler.Accepts => Interactable;
+
+    void IPointerHandler.OnPointerHover(bool over) => Hovered = over;
 
     void IPointerHandler.OnPointerDown(Vector2 canvasPoint)
     {

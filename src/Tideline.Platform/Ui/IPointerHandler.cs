@@ -10,9 +10,21 @@ public interface IPointerHandler
     /// <summary>The press ended; inside is true when it ended over the same handler.</summary>
     void OnPointerUp(Vector2 canvasPoint, bool inside);
 
-    /// <summary>Called every frame while the press lasts.</summary>
+    /// <summary>The pointer moved while the press lasts.</summary>
     void OnPointerDrag(Vector2 canvasPoint) { }
+
+    /// <summary>The pointer came over the handler or left it (a mouse hovering, no button needed).</summary>
+    void OnPointerHover(bool over) { }
 
     /// <summary>Whether the handler takes presses now (a disabled button lets them fall through to nothing).</summary>
     bool Accepts => true;
+}
+
+/// <summary>
+/// Sees every pointer event before the handler under it does, wherever it lands: the board's
+/// flicks are measured this way, so a card's tap already knows whether the finger travelled.
+/// </summary>
+public interface IPointerObserver
+{
+    void OnPointerEvent(in Input.InputEvent e);
 }

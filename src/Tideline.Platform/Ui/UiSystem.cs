@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tideline.Platform.Input;
+using Tideline.Platform.Logging;
 using Tideline.Platform.Rendering;
 using Tideline.Platform.Scene;
 
@@ -8,8 +9,11 @@ namespace Tideline.Platform.Ui;
 /// <summary>Draws the tree back to front and routes the pointer front to back.</summary>
 public sealed class UiSystem
 {
+    private readonly List<IPointerObserver> _observers = new(4);
     private IPointerHandler? _pressed;
     private Node? _pressedNode;
+    private IPointerHandler? _hovered;
+    private Node? _hoveredNode;
 
     /// <summary>The node under the pointer at the last press, if a handler took it.</summary>
     public bool PressTaken => _pressed != null;
@@ -71,38 +75,88 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Sends this frame's pointer to the handler of the front-most hit.</summary>
+    /// <summary>Observers are told of every pointer event first, in the order they were added.</summary>
+    public void AddObserver(IPointerObserver o)
+    {
+        if (!_observers.Contains(o)) _observers.Add(o);
+    }
+
+    public void RemoveObserver(IPointerObserver o) => _observers.Remove(o);
+
+    /// <summary>Routes this frame's pointer events, in order, to the observers and the front-most handler.</summary>
     public void ProcessPointer(InputState input, IReadOnlyList<Node> roots)
     {
-        var point = input.PointerCanvas;
-        if (input.PointerDown)
+        var events = input.Events;
+        for (var i = 0; i < events.Length; i++)
         {
-            _pressed = null;
-            _pressedNode = null;
-            var hit = HitTest(roots, point);
-            if (hit != null && FindHandler(hit.Node) is { } h)
+            var e = events[i];
+            if (!e.IsPointer) continue;
+            for (var k = 0; k < _observers.Count; k++)
             {
-                _pressed = h.Handler;
-                _pressedNode = h.Node;
-                _pressed.OnPointerDown(point);
+                try { _observers[k].OnPointerEvent(e); }
+                catch (Exception ex) { Log.Error($"{_observers[k].GetType().Name} failed on {e.Type}: {ex}"); }
+            }
+            var point = InputState.ToScene(e.Position);
+            switch (e.Type)
+            {
+                case InputEventType.PointerDown: Press(roots, point); break;
+                case InputEventType.PointerMove: Drag(point); break;
+                case InputEventType.PointerUp: Release(roots, point); break;
             }
         }
-        else if (input.PointerHeld && _pressed != null)
+        Hover(roots, input.PointerCanvas);
+    }
+
+    private void Press(IReadOnlyList<Node> roots, Vector2 point)
+    {
+        _pressed = null;
+        _pressedNode = null;
+        var hit = HitTest(roots, point);
+        if (hit != null && FindHandler(hit.Node) is { } h)
         {
-            if (IsAlive(_pressedNode)) _pressed.OnPointerDrag(point);
-            else _pressed = null;
+            _pressed = h.Handler;
+            _pressedNode = h.Node;
+            _pressed.OnPointerDown(point);
         }
-        if (input.PointerUp && _pressed != null)
+    }
+
+    private void Drag(Vector2 point)
+    {
+        if (_pressed == null) return;
+        if (IsAlive(_pressedNode)) _pressed.OnPointerDrag(point);
+        else _pressed = null;
+    }
+
+    private void Release(IReadOnlyList<Node> roots, Vector2 point)
+    {
+        if (_pressed == null) return;
+        var handler = _pressed;
+        var node = _pressedNode;
+        _pressed = null;
+        _pressedNode = null;
+        if (!IsAlive(node)) return;
+        var hit = HitTest(roots, point);
+        var inside = hit != null && FindHandler(hit.Node) is { } h && ReferenceEquals(h.Handler, handler);
+        handler.OnPointerUp(point, inside);
+    }
+
+    /// <summary>Tells a handler when the pointer comes over it and when it leaves (also when the tree moves under a still pointer).</summary>
+    private void Hover(IReadOnlyList<Node> roots, Vector2 point)
+    {
+        var hit = HitTest(roots, point);
+        IPointerHandler? now = null;
+        Node? nowNode = null;
+        if (hit != null && FindHandler(hit.Node) is { } h)
         {
-            var handler = _pressed;
-            var node = _pressedNode;
-            _pressed = null;
-            _pressedNode = null;
-            if (!IsAlive(node)) return;
-            var hit = HitTest(roots, point);
-            var inside = hit != null && FindHandler(hit.Node) is { } h && ReferenceEquals(h.Handler, handler);
-            handler.OnPointerUp(point, inside);
+            now = h.Handler;
+            nowNode = h.Node;
         }
+        if (ReferenceEquals(now, _hovered)) return;
+        var old = _hovered;
+        _hovered = now;
+        if (old != null && IsAliveOrHidden(_hoveredNode)) old.OnPointerHover(false);
+        _hoveredNode = nowNode;
+        now?.OnPointerHover(true);
     }
 
     /// <summary>Drops a press in progress (the screen changed under it).</summary>
@@ -110,9 +164,13 @@ public sealed class UiSystem
     {
         _pressed = null;
         _pressedNode = null;
+        _hovered = null;
+        _hoveredNode = null;
     }
 
     private static bool IsAlive(Node? n) => n != null && !n.IsDestroyed && n.ActiveInHierarchy;
+
+    private static bool IsAliveOrHidden(Node? n) => n != null && !n.IsDestroyed;
 
     private static (IPointerHandler Handler, Node Node)? FindHandler(Node start)
     {

@@ -173,6 +173,57 @@ public sealed class InputTests : IDisposable
         Assert.Equal((0, 0), _w.PlayerCell);
     }
 
+    [Theory]
+    [InlineData(45, 0, 2, 1)]
+    [InlineData(-45, 0, 0, 1)]
+    [InlineData(0, 45, 1, 2)]
+    [InlineData(0, -45, 1, 0)]
+    public void APressTravelAndReleaseInsideOneFrameIsStillAFlick(float dx, float dy, int x, int y)
+    {
+        var time = _w.Run.Time;
+        var from = TurnWorld.CellCentre(1, 1);
+
+        _w.Host.Pointer.QuickFlick(from, from + new Vector2(dx, dy));
+        _w.Host.Step();
+
+        Assert.True(_w.Run.isInSequence);
+        _w.Host.RunFor(0.3);
+        Assert.Equal((x, y), _w.PlayerCell);
+        Assert.Equal(time + 1, _w.Run.Time);
+    }
+
+    [Fact]
+    public void AOneFrameFlickAcrossACardDoesNotAlsoTapIt()
+    {
+        _w.Set(0, 1, new MapData { Type = cardType.Forest, HP = 3 });
+        Assert.Equal(0, Viewers());
+        var forest = TurnWorld.CellCentre(0, 1);
+
+        // A flick that starts on the forest walks the player right; it is measured before the card
+        // sees the release, so the card's tap stays quiet.
+        _w.Host.Pointer.QuickFlick(forest, forest + new Vector2(60, 0));
+        _w.Host.Step();
+        _w.Host.RunFor(0.3);
+        Assert.Equal(0, Viewers());
+        Assert.Equal((2, 1), _w.PlayerCell);
+
+        // A press and release in one frame on the card is a tap.
+        _w.Host.Pointer.QuickTap(forest);
+        _w.Host.Step();
+        Assert.Equal(1, Viewers());
+    }
+
+    [Fact]
+    public void TwoKeyStrokesInOneFrameActInTheOrderTheyCame()
+    {
+        _w.Host.Pointer.Burst(InputEvent.Pressed(Key.Up), InputEvent.Released(Key.Up), InputEvent.Pressed(Key.Left), InputEvent.Released(Key.Left));
+        _w.Host.Step();
+        _w.Host.RunFor(0.3);
+
+        // The first stroke walks; the second arrives while the walk runs and is refused.
+        Assert.Equal((1, 2), _w.PlayerCell);
+    }
+
     private int? _panelsBefore;
 
     /// <summary>

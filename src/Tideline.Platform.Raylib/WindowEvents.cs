@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Tideline.Platform.RaylibHost;
+
+/// <summary>
+/// Takes mouse and key events from the window library's callbacks as they are delivered, ahead of
+/// raylib's own handlers (which still run, chained). raylib only keeps the latest button state,
+/// so a press and release that arrive in one frame (a touchpad tap, a slow frame) would be lost.
+/// The hook needs the window library's setters, which the bundled raylib does not export; they are
+/// found in the library's symbol table on Linux. Elsewhere, or when anything does not match, the
+/// caller falls back to reading raylib's state once per frame.
+/// </summary>
+internal static unsafe class WindowEvents
+{
+    public enum Kind : byte { Down, Up, Move, KeyDown, KeyUp }
+
+    public struct Raw
+    {
+        public Kind Kind;
+        public int Code;
+        public float X, Y;
+    }
+
+    private const int Capacity = 512;
+    private static readonly Raw[] Buffer = new Raw[Capacity];
+    private static int _count;
+    private static float _x, _y;
+    private static nint _prevButton, _prevCursor, _prevKey;
+
+    public static bool Installed { get; private set; }
+
+    /// <summary>Events lost because a frame took so long that the buffer filled.</summary>
+    public static int Dropped { get; private set; }
+
+    public static ReadOnlySpan<Raw> Pending => Buffer.AsSpan(0, _count);
+
+    public static void Clear() => _count = 0;
+
+    private const string GetWindowHandleName = "GetWindowHandle";
+    private const string SetButtonName = "glfwSetMouseButtonCallback";
+    private const string SetCursorName = "glfwSetCursorPosCallback";
+    private const string SetKeyName = "glfwSetKeyCallback";
+
+    /// <summary>Hooks the open window's callbacks; false with the reason when it cannot.</summary>
+    public static bool TryInstall(out string why)
+    {
+        why = "";
+        if (Installed) return true;
+        try
+        {
+            if (!OperatingSystem.IsLinux()) return Fail(out why, "not available on this system");
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib))
+                return Fail(out why, "raylib's library handle was not found");
+            var export = NativeLibrary.GetExport(lib, GetWindowHandleName);
+            if (!FindMapping(export, out var path, out var mappedBase)) return Fail(out why, "raylib's library file was not found");
+            var syms = ElfSymbols.Find(File.ReadAllBytes(path), new[] { GetWindowHandleName, SetButtonName, SetCursorName, SetKeyName });
+            if (syms.Count != 4) return Fail(out why, "the window library's functions are not in raylib's symbol table");
+            var loadBase = export - (nint)syms[GetWindowHandleName];
+            // The file read must be the very library loaded, or the addresses would be wrong.
+            if (loadBase != mappedBase) return Fail(out why, "raylib's symbol table does not match the loaded library");
+            var window = (nint)Raylib.GetWindowHandle();
+            if (window == 0) return Fail(out why, "no window");
+
+            var m = Raylib.GetMousePosition();
+            (_x, _y) = (m.X, m.Y);
+            var setButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)syms[SetButtonName]);
+            var setCursor = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)syms[SetCursorName]);
+            var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)syms[SetKeyName]);
+            _prevButton = setButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+            _prevCursor = setCursor(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor);
+            _prevKey = setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
+            Installed = true;
+            return true;
+        }
+        catch (Exception e)
+        {
+            return Fail(out why, e.Message);
+        }
+    }
+
+    private static bool Fail(out string why, string reason)
+    {
+        why = reason;
+        return false;
+    }
+
+    /// <summary>The file that holds the address, and where its first page is mapped (from /proc/self/maps).</summary>
+    private static bool FindMapping(nint address, out string path, out nint mappedBase)
+    {
+        path = "";
+        mappedBase = 0;
+        var a = (ulong)address;
+        string? file = null;
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            // start-end perms offset dev inode path
+            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 6) continue;
+            var range = parts[0].Split('-');
+            var lo = ulong.Parse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            var hi = ulong.Parse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            if (a >= lo && a < hi) file = parts[5].Trim();
+        }
+        if (file == null || !file.StartsWith('/')) return false;
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 6 || parts[5].Trim() != file) continue;
+            if (ulong.Parse(parts[2], NumberStyles.HexNumber, CultureInfo.InvariantCulture) != 0) continue;
+            mappedBase = (nint)ulong.Parse(parts[0].Split('-')[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            path = file;
+            return true;
+        }
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Push(Kind kind, int code)
+    {
+        // A run of moves keeps only the latest, so a fast mouse never fills the buffer.
+        if (kind == Kind.Move && _count > 0 && Buffer[_count - 1].Kind == Kind.Move) _count--;
+        if (_count == Capacity)
+        {
+            Dropped++;
+            return;
+        }
+        Buffer[_count++] = new Raw { Kind = kind, Code = code, X = _x, Y = _y };
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void OnButton(nint window, int button, int action, int mods)
+    {
+        // Left button only; a press is 1, a release 0.
+        if (button == 0 && action is 0 or 1) Push(action == 1 ? Kind.Down : Kind.Up, 0);
+        if (_prevButton != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)_prevButton)(window, button, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void OnCursor(nint window, double x, double y)
+    {
+        _x = (float)x;
+        _y = (float)y;
+        Push(Kind.Move, 0);
+        if (_prevCursor != 0) ((delegate* unmanaged[Cdecl]<nint, double, double, void>)_prevCursor)(window, x, y);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        // Auto-repeat (2) is not a new stroke.
+        if (action is 0 or 1) Push(action == 1 ? Kind.KeyDown : Kind.KeyUp, key);
+        if (_prevKey != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)_prevKey)(window, key, scancode, action, mods);
+    }
+}

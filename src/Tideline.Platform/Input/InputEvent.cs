@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Tideline.Platform.Input;
+
+public enum InputEventType : byte
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    KeyDown,
+    KeyUp,
+}
+
+/// <summary>
+/// One press, release, move or key stroke as the device delivered it. Pointer positions are canvas
+/// pixels (origin bottom-left, y up).
+/// </summary>
+public readonly record struct InputEvent(InputEventType Type, Vector2 Position, Key Key)
+{
+    public bool IsPointer => Type <= InputEventType.PointerUp;
+
+    public static InputEvent Down(Vector2 at) => new(InputEventType.PointerDown, at, default);
+    public static InputEvent Move(Vector2 at) => new(InputEventType.PointerMove, at, default);
+    public static InputEvent Up(Vector2 at) => new(InputEventType.PointerUp, at, default);
+    public static InputEvent Pressed(Key k) => new(InputEventType.KeyDown, default, k);
+    public static InputEvent Released(Key k) => new(InputEventType.KeyUp, default, k);
+}
