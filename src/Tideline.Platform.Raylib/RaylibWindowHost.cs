@@ -67,7 +67,7 @@ public sealed class RaylibWindowHost : IDisposable
         Raylib.SetWindowMinSize(270, 480);
         if (_options.WindowWidth <= 0) FitToMonitor();
         if (_options.Fullscreen) Raylib.ToggleFullscreen();
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(_options.Fps);
         foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
         {
             try

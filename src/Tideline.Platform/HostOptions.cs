@@ -17,6 +17,9 @@ public sealed class HostOptions
     public string? Language { get; set; }
     public bool ShowHelp { get; set; }
 
+    /// <summary>Frames per second the window aims for (60 unless set).</summary>
+    public int Fps { get; set; } = 60;
+
     /// <summary>Draw every picture of the atlas on one sheet, save it to this file and quit.</summary>
     public string? ContactSheet { get; set; }
 
@@ -31,6 +34,7 @@ public sealed class HostOptions
           --fullscreen              start in fullscreen
           --lang en|ja              language of the texts (default: the system's)
           --fixed-dt                advance exactly 1/60 s per frame (automation)
+          --fps N                   cap the frame rate at N (10 to 240; default 60)
           --script FILE             play timed pointer and key events from FILE
           --screenshot-at S:FILE    save a screenshot after S seconds (repeatable)
           --quit-after S            quit in order after S seconds
@@ -66,6 +70,10 @@ public sealed class HostOptions
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--fixed-dt": o.FixedDt = true; break;
+                case "--fps":
+                    o.Fps = ParseInt(a, Next());
+                    if (o.Fps < 10 || o.Fps > 240) throw new ArgumentException("--fps wants 10 to 240");
+                    break;
                 case "--script": o.ScriptFile = Next(); break;
                 case "--lang": o.Language = Next(); break;
                 case "--screenshot-at":

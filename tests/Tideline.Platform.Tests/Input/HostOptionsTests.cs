@@ -6,7 +6,7 @@ public sealed class HostOptionsTests
     public void Flags_are_read()
     {
         var o = HostOptions.Parse(new[] { "--data-dir", "d", "--seed", "7", "--window", "540x960", "--fixed-dt",
-            "--screenshot-at", "3:b.png", "--screenshot-at", "1.5:a.png", "--quit-after", "4", "--script", "s.txt" });
+            "--screenshot-at", "3:b.png", "--screenshot-at", "1.5:a.png", "--quit-after", "4", "--script", "s.txt", "--fps", "12" });
         Assert.Equal("d", o.DataDir);
         Assert.Equal(7, o.Seed);
         Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
@@ -14,6 +14,7 @@ public sealed class HostOptionsTests
         Assert.Equal(new[] { (1.5, "a.png"), (3.0, "b.png") }, o.Screenshots);
         Assert.Equal(4.0, o.QuitAfter);
         Assert.Equal("s.txt", o.ScriptFile);
+        Assert.Equal(12, o.Fps);
     }
 
     [Theory]
@@ -24,6 +25,7 @@ public sealed class HostOptionsTests
     [InlineData("--screenshot-at", "nofile")]
     [InlineData("--quit-after", "-1")]
     [InlineData("--data-dir")]
+    [InlineData("--fps", "5")]
     public void Bad_flags_are_refused_with_a_message(params string[] args) =>
         Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
 }
