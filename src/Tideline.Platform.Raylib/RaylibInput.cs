@@ -75,6 +75,7 @@ public sealed class RaylibInput : IInputDevice
                 case WindowEvents.Kind.Down: queue.Add(InputEvent.Down(at)); break;
                 case WindowEvents.Kind.Up: queue.Add(InputEvent.Up(at)); break;
                 case WindowEvents.Kind.Move: queue.Add(InputEvent.Move(at)); break;
+                case WindowEvents.Kind.SecondaryClick: queue.Add(InputEvent.SecondaryClick(at)); break;
                 case WindowEvents.Kind.KeyDown or WindowEvents.Kind.KeyUp:
                     var k = (uint)e.Code < (uint)KeyByCode.Length ? KeyByCode[e.Code] : -1;
                     if (k < 0) break;
@@ -99,6 +100,7 @@ public sealed class RaylibInput : IInputDevice
         _lastPosition = at;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) queue.Add(InputEvent.Down(at));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) queue.Add(InputEvent.Up(at));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Right)) queue.Add(InputEvent.SecondaryClick(at));
         foreach (var (k, rk) in KeyMap)
         {
             if (Raylib.IsKeyPressed(rk)) queue.Add(InputEvent.Pressed(k));

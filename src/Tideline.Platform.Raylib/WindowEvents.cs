@@ -15,7 +15,7 @@ namespace Tideline.Platform.RaylibHost;
 /// </summary>
 internal static unsafe class WindowEvents
 {
-    public enum Kind : byte { Down, Up, Move, KeyDown, KeyUp }
+    public enum Kind : byte { Down, Up, Move, KeyDown, KeyUp, SecondaryClick }
 
     public struct Raw
     {
@@ -133,8 +133,9 @@ internal static unsafe class WindowEvents
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
     private static void OnButton(nint window, int button, int action, int mods)
     {
-        // Left button only; a press is 1, a release 0.
+        // The left button presses and releases; a press is 1, a release 0. The right one clicks on release.
         if (button == 0 && action is 0 or 1) Push(action == 1 ? Kind.Down : Kind.Up, 0);
+        else if (button == 1 && action == 0) Push(Kind.SecondaryClick, 0);
         if (_prevButton != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)_prevButton)(window, button, action, mods);
     }
 

@@ -48,6 +48,9 @@ public sealed class ScriptedPointer : IInputDevice
     public void QuickFlick(Vector2 from, Vector2 to) =>
         Burst(InputEvent.Down(from), InputEvent.Move(Vector2.Lerp(from, to, 0.5f)), InputEvent.Up(to));
 
+    /// <summary>A right click at a point (canvas pixels, origin bottom-left).</summary>
+    public void RightClick(Vector2 at) => Burst(InputEvent.Move(at), InputEvent.SecondaryClick(at));
+
     /// <summary>A key held for one frame.</summary>
     public void TapKey(Key key) => _keyTaps.Enqueue(key);
 

@@ -7,6 +7,9 @@ public enum InputEventType : byte
     PointerDown,
     PointerMove,
     PointerUp,
+
+    /// <summary>The secondary (right) button was clicked; it never starts a press or a flick.</summary>
+    SecondaryClick,
     KeyDown,
     KeyUp,
 }
@@ -17,11 +20,12 @@ public enum InputEventType : byte
 /// </summary>
 public readonly record struct InputEvent(InputEventType Type, Vector2 Position, Key Key)
 {
-    public bool IsPointer => Type <= InputEventType.PointerUp;
+    public bool IsPointer => Type <= InputEventType.SecondaryClick;
 
     public static InputEvent Down(Vector2 at) => new(InputEventType.PointerDown, at, default);
     public static InputEvent Move(Vector2 at) => new(InputEventType.PointerMove, at, default);
     public static InputEvent Up(Vector2 at) => new(InputEventType.PointerUp, at, default);
+    public static InputEvent SecondaryClick(Vector2 at) => new(InputEventType.SecondaryClick, at, default);
     public static InputEvent Pressed(Key k) => new(InputEventType.KeyDown, default, k);
     public static InputEvent Released(Key k) => new(InputEventType.KeyUp, default, k);
 }

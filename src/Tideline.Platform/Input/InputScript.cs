@@ -5,7 +5,7 @@ namespace Tideline.Platform.Input;
 
 /// <summary>
 /// Timed pointer and key events read from a text file, one per line: "SECONDS VERB ARGS".
-/// Verbs: down X Y, move X Y, up X Y, tap X Y, flick X1 Y1 X2 Y2 [SECONDS], key NAME, quit.
+/// Verbs: down X Y, move X Y, up X Y, tap X Y, rclick X Y, flick X1 Y1 X2 Y2 [SECONDS], key NAME, quit.
 /// Coordinates are canvas pixels (0..720 by 0..1280, origin bottom-left, y up). '#' starts a comment.
 /// </summary>
 public sealed class InputScript : IInputDevice
@@ -26,7 +26,7 @@ public sealed class InputScript : IInputDevice
     /// <summary>Set when the script reached a "quit" line.</summary>
     public bool QuitReached { get; private set; }
 
-    private enum Verb { Down, Move, Up, Key, Quit }
+    private enum Verb { Down, Move, Up, RightClick, Key, Quit }
 
     private readonly record struct Event(double At, Verb Verb, Vector2 Position, Key Key);
 
@@ -50,6 +50,7 @@ public sealed class InputScript : IInputDevice
                     case "down": events.Add(new Event(at, Verb.Down, Pt(parts, 2), default)); break;
                     case "move": events.Add(new Event(at, Verb.Move, Pt(parts, 2), default)); break;
                     case "up": events.Add(new Event(at, Verb.Up, Pt(parts, 2), default)); break;
+                    case "rclick": events.Add(new Event(at, Verb.RightClick, Pt(parts, 2), default)); break;
                     case "tap":
                         events.Add(new Event(at, Verb.Down, Pt(parts, 2), default));
                         events.Add(new Event(at + 0.05, Verb.Up, Pt(parts, 2), default));
@@ -98,6 +99,7 @@ public sealed class InputScript : IInputDevice
                 case Verb.Down: queue.Add(InputEvent.Down(e.Position)); break;
                 case Verb.Move: queue.Add(InputEvent.Move(e.Position)); break;
                 case Verb.Up: queue.Add(InputEvent.Up(e.Position)); break;
+                case Verb.RightClick: queue.Add(InputEvent.SecondaryClick(e.Position)); break;
                 case Verb.Key:
                     queue.Add(InputEvent.Pressed(e.Key));
                     _releaseNext.Add(e.Key);

@@ -75,6 +75,9 @@ public sealed class InputState
                     PointerHeld = false;
                     PointerPosition = e.Position;
                     break;
+                case InputEventType.SecondaryClick:
+                    PointerPosition = e.Position;
+                    break;
                 case InputEventType.KeyDown:
                     _pressed[(int)e.Key] = true;
                     _held[(int)e.Key] = true;

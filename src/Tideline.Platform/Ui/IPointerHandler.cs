@@ -13,6 +13,9 @@ public interface IPointerHandler
     /// <summary>The pointer moved while the press lasts.</summary>
     void OnPointerDrag(Vector2 canvasPoint) { }
 
+    /// <summary>A right click on the handler (a desktop shortcut; most handlers ignore it).</summary>
+    void OnSecondaryClick(Vector2 canvasPoint) { }
+
     /// <summary>The pointer came over the handler or left it (a mouse hovering, no button needed).</summary>
     void OnPointerHover(bool over) { }
 

@@ -102,6 +102,9 @@ public sealed class UiSystem
                 case InputEventType.PointerDown: Press(roots, point); break;
                 case InputEventType.PointerMove: Drag(point); break;
                 case InputEventType.PointerUp: Release(roots, point); break;
+                case InputEventType.SecondaryClick:
+                    if (HitTest(roots, point) is { } hit && FindHandler(hit.Node) is { } h) h.Handler.OnSecondaryClick(point);
+                    break;
             }
         }
         Hover(roots, input.PointerCanvas);

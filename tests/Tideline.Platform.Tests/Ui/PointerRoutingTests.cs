@@ -95,4 +95,26 @@ public sealed class PointerRoutingTests : IDisposable
         _host.Step(2);
         Assert.False(button.Hovered);
     }
+
+    private sealed class RightClickable : Behaviour, IPointerHandler
+    {
+        public int Clicks, Secondary;
+        public void OnPointerDown(Vector2 canvasPoint) { }
+        public void OnPointerUp(Vector2 canvasPoint, bool inside) { if (inside) Clicks++; }
+        public void OnSecondaryClick(Vector2 canvasPoint) => Secondary++;
+    }
+
+    [Fact]
+    public void A_right_click_reaches_only_the_handler_under_it_and_never_presses()
+    {
+        var n = _host.Loop.Screens.Current.AddChild("card");
+        n.Size = new Vector2(200, 200);
+        n.AddComponent<Image>();
+        var card = n.AddComponent<RightClickable>();
+        _host.Pointer.RightClick(Centre);
+        _host.Pointer.RightClick(Centre + new Vector2(300, 0));
+        _host.Step(3);
+        Assert.Equal((0, 1), (card.Clicks, card.Secondary));
+        Assert.False(_host.Loop.Input.PointerHeld);
+    }
 }
