@@ -68,7 +68,7 @@ public sealed class Localizer
     /// <summary>
     /// Picks a language by culture name ("ja", "en-GB"); null or empty goes back to following the
     /// system. A culture without texts of its own resolves to its nearest shipped parent, else to the
-    /// default language.
+    /// default language, and that fallback is logged (once per name) so a mistyped choice shows.
     /// </summary>
     public void SetLanguage(string? cultureName)
     {
@@ -92,7 +92,9 @@ public sealed class Localizer
             return;
         }
 
-        _override = Resolve(culture);
+        if (!TryResolve(culture, out var language) && _reportedLanguages.Add("choice:" + culture.Name))
+            Log.Warn($"[loc] no texts for language \"{cultureName.Trim()}\"; using {language}");
+        _override = language;
         Activate(_override);
     }
 
@@ -171,12 +173,24 @@ public sealed class Localizer
     /// <summary>The shipped language nearest to a culture: itself, a parent, else the default.</summary>
     private string Resolve(CultureInfo culture)
     {
+        TryResolve(culture, out var language);
+        return language;
+    }
+
+    /// <summary>Whether the culture or a parent is shipped; the language is the default when not.</summary>
+    private bool TryResolve(CultureInfo culture, out string language)
+    {
         for (var c = culture; !string.IsNullOrEmpty(c.Name); c = c.Parent)
         {
-            foreach (var language in _languages)
-                if (string.Equals(language, c.Name, StringComparison.OrdinalIgnoreCase)) return language;
+            foreach (var shipped in _languages)
+            {
+                if (!string.Equals(shipped, c.Name, StringComparison.OrdinalIgnoreCase)) continue;
+                language = shipped;
+                return true;
+            }
         }
-        return _languages[0];
+        language = _languages[0];
+        return false;
     }
 
     private Dictionary<string, string> TableFor(string language)

@@ -39,6 +39,12 @@ public sealed class Label : Graphic
     /// <summary>Shrink the text until it fits the rectangle (never below half size).</summary>
     public bool ShrinkToFit = true;
 
+    /// <summary>
+    /// With <see cref="Wrap"/>: lines of a wrapped text are made as even as the line count allows,
+    /// so no word is left alone on the last line.
+    /// </summary>
+    public bool Balance;
+
 
     public static ITextMeasurer Measurer { get; set; } = new FixedTextMeasurer();
 
@@ -118,12 +124,41 @@ public sealed class Label : Graphic
         if (_chars.Length < _sourceLength) _chars = new char[_source.Length];
         _charCount = RichText.Parse(_source.AsSpan(0, _sourceLength), FontSize, _chars, _runs);
         var scale = 1f;
+        var placedAt = scale;
         for (var attempt = 0; attempt < 6; attempt++)
         {
             var (w, h) = Place(scale, size.X);
+            placedAt = scale;
             if (!ShrinkToFit || size.X <= 0 || ((w <= size.X + 0.5f || Wrap) && h <= size.Y + 0.5f) || scale <= 0.5f) break;
             scale = MathF.Max(0.5f, scale * MathF.Min(0.95f, MathF.Min(size.X / MathF.Max(w, 1), size.Y / MathF.Max(h, 1)) * (Wrap ? 1.05f : 1f)));
         }
+        if (Balance && Wrap && size.X > 0 && _lines.Count > 1) BalanceLines(placedAt, size.X);
+    }
+
+    /// <summary>
+    /// The narrowest wrapping width that keeps the line count, found by halving; the text is then
+    /// placed at that width. Runs only when the layout changes.
+    /// </summary>
+    private void BalanceLines(float scale, float maxWidth)
+    {
+        var lines = _lines.Count;
+        float narrow = 0, wide = maxWidth;
+        for (var i = 0; i < 12 && wide - narrow > 1f; i++)
+        {
+            var mid = (narrow + wide) / 2;
+            Place(scale, mid);
+            if (_lines.Count <= lines && !Overflows(mid)) wide = mid;
+            else narrow = mid;
+        }
+        Place(scale, wide);
+    }
+
+    /// <summary>Whether a placed line is wider than the width (a word that could not be broken).</summary>
+    private bool Overflows(float width)
+    {
+        foreach (var l in _lines)
+            if (l.Width > width + 0.5f) return true;
+        return false;
     }
 
     /// <summary>Places runs on lines; returns the text block's width and height.</summary>
@@ -188,10 +223,19 @@ public sealed class Label : Graphic
                 if (lastBreak > pos) return lastBreak - pos;
                 return lineEmpty ? Math.Max(1, i - pos) : 0;
             }
-            if (_chars[i] == ' ' || _chars[i] >= 0x2E80) lastBreak = i + 1;
+            if (_chars[i] == ' ' || (_chars[i] >= 0x2E80 && !(i + 1 < end && ClosesLine(_chars[i + 1])))) lastBreak = i + 1;
         }
         return end - pos;
     }
+
+    /// <summary>Punctuation that never starts a line: it stays with the glyph before it.</summary>
+    private static bool ClosesLine(char c) => c switch
+    {
+        '、' or '。' or '，' or '．' or '！' or '？' or '」' or '』' or '）' or '】' or '…' or 'ー' or '〜' or '・'
+            or 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ'
+            or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or '!' or '?' or '.' or ',' => true,
+        _ => false,
+    };
 
     private void EndLine(ref float x, ref float lineTop, ref float lineHeight, ref float blockW, ref int lineFirst)
     {

@@ -7,19 +7,23 @@ using Tideline.Platform.Ui;
 namespace Tideline;
 
 /// <summary>
-/// The event panel over a dimmed board: the turning card in the upper middle (it pops to about
-/// 300 by 400), a glow behind it for good luck, and the outcome window below. The whole panel is
-/// one tap target, so nothing reaches the board while it is open.
+/// The event panel over a dimmed board: the turning card in the middle (it pops to 300 by 400), a
+/// glow behind it for good luck, and the outcome window below. The popped card stays between the
+/// material counters and the window, so the counters read on while the outcome lands. The whole
+/// panel is one tap target, so nothing reaches the board while it is open.
 /// </summary>
 public static class EventTemplate
 {
-    public static readonly Vector2 CardAt = new(0, 150);
+    public static readonly Vector2 CardAt = new(0, 60);
 
     /// <summary>Before the pop; the reveal scales the card by 1.5.</summary>
     public static readonly Vector2 CardSize = new(200, 267);
 
-    public static readonly Vector2 WindowAt = new(0, -300);
+    public static readonly Vector2 WindowAt = new(0, -345);
     public static readonly Vector2 WindowSize = new(620, 290);
+
+    /// <summary>The glow pulses to 1.08 times this, its faint rim just short of the counters.</summary>
+    private static readonly Vector2 ShineSize = new(440, 420);
 
     private static readonly Color Dim = new(0.04f, 0.08f, 0.14f, 0.62f);
     private static readonly Color ShineTint = new(1f, 0.88f, 0.45f, 0.75f);
@@ -39,7 +43,7 @@ public static class EventTemplate
         tap.PressedTint = Color.White;
         tap.AddListener(ui.Tap);
 
-        var shine = UiKit.Image(root, "Shine", "fx_glow", CardAt, new Vector2(460, 560), ShineTint);
+        var shine = UiKit.Image(root, "Shine", "fx_glow", CardAt, ShineSize, ShineTint);
         shine.Node.TweenScale(1.08f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         ui.Shine = shine.Node;
         ui.Shine.SetActive(false);
@@ -63,6 +67,7 @@ public static class EventTemplate
         back.OmoteImage.PreserveAspect = true;
         ui.CardText = UiKit.Text(back.omote, "Caption", "", new Vector2(0, -84), new Vector2(172, 72), 20, UiKit.Ink, FontFace.Bold);
         ui.CardText.Wrap = true;
+        ui.CardText.Balance = true;
 
         back.ura = UiKit.Node(back.MasterCard, "ura", Vector2.Zero, CardSize);
         UiKit.Image(back.ura, "Back", "card_back", Vector2.Zero, CardSize);
@@ -139,6 +144,7 @@ public static class EventTemplate
         var n = Widget(window, name, icon);
         var l = UiKit.Text(n, "Text", text, new Vector2(70, 0), new Vector2(400, 120), 40, color, FontFace.Bold);
         l.Wrap = true;
+        l.Balance = true;
         return n;
     }
 

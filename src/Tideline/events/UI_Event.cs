@@ -106,7 +106,6 @@ public class UI_Event : Behaviour
         _ => (b_bouzen, "E_Bozen"),
     };
 
-    /// <summary>Shows the window and applies the outcome; runs once per panel, waited for or tapped.</summary>
     /// <summary>A find of one building material: its sound, its widget with the amount, the amount carried.</summary>
     private void Material(string sound, Node widget, Label amount, ref int carried)
     {
@@ -116,6 +115,7 @@ public class UI_Event : Behaviour
         carried += MaterialFind;
     }
 
+    /// <summary>Shows the window and applies the outcome; runs once per panel, waited for or tapped.</summary>
     private void EventDone()
     {
         if (_outcomeShown) return;
@@ -134,16 +134,27 @@ public class UI_Event : Behaviour
             case EventID.Fiber: Material("GoodEvent", w_FiberUp, txt_Fiber, ref player.inventory.fiber); break;
             case EventID.Iron: Material("RockDefeat", w_IronUp, txt_Iron, ref player.inventory.iron); break;
             case EventID.HappyRain:
+            {
                 Sound("HappyRain");
                 Show(w_WaterUp);
+                var water = player.CurrentWater;
                 player.DrinkWater(RainWater);
+                SayGain(w_WaterUp, Gained(player.CurrentWater - water, "Event_WaterUp", "Event_WaterFull"));
                 break;
+            }
             case EventID.Fruits:
+            {
                 Sound("GoodEvent");
                 Show(w_Fruit);
+                var (water, food) = (player.CurrentWater, player.CurrentFood);
                 player.DrinkWater(FruitAmount);
                 player.EatFood(FruitAmount);
+                var (drunk, eaten) = (player.CurrentWater - water, player.CurrentFood - food);
+                SayGain(w_Fruit, drunk > 0 && eaten > 0
+                    ? Strings.Format("Event_Fruit", eaten, drunk)
+                    : Gained(eaten, "Event_FoodUp", "Event_FoodFull") + "\n" + Gained(drunk, "Event_WaterUp", "Event_WaterFull"));
                 break;
+            }
             case EventID.ATKUP:
                 Sound("GoodEvent");
                 Show(w_ATK);
@@ -160,15 +171,23 @@ public class UI_Event : Behaviour
                 player.ATK_R = Raise(player.ATK_R, txt_ATK_Rbe, txt_ATK_Raf);
                 break;
             case EventID.Eggs:
+            {
                 Sound("GoodEvent");
                 Show(w_FoodUp);
+                var food = player.CurrentFood;
                 player.EatFood(EggFood);
+                SayGain(w_FoodUp, Gained(player.CurrentFood - food, "Event_FoodUp", "Event_FoodFull"));
                 break;
+            }
             case EventID.Cat:
+            {
                 Sound("Cat");
                 Show(w_HpUp);
+                var hp = player.CurrentHP;
                 player.Healed(CatHeal);
+                SayGain(w_HpUp, Gained(player.CurrentHP - hp, "Event_HpUp", "Event_HpFull"));
                 break;
+            }
             case EventID.Damage:
                 Sound("Hornet");
                 Show(w_Damage);
@@ -240,6 +259,17 @@ public class UI_Event : Behaviour
         var q = value / 3;
         text.Text = "-" + Num(q);
         return value - q;
+    }
+
+    /// <summary>What a gain really did: the amount that went in, or that there was no room for any.</summary>
+    private static string Gained(int amount, string upTerm, string fullTerm) =>
+        amount > 0 ? Strings.Format(upTerm, amount) : Strings.Get(fullTerm);
+
+    /// <summary>Puts the sentence on a gain widget (its one text).</summary>
+    private static void SayGain(Node widget, string text)
+    {
+        var label = widget.Find("Text")?.GetComponent<Label>();
+        if (label != null) label.Text = text;
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);

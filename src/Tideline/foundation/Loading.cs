@@ -5,11 +5,11 @@ using Tideline.Platform.Ui;
 
 namespace Tideline;
 
-/// <summary>The "Loading" text with cycling dots, shown while the next screen is opened.</summary>
+/// <summary>The "Loading" text (in the current language) with cycling dots, shown while the next screen is opened.</summary>
 public class Loading : Behaviour
 {
     private const double Step = 0.5;
-    private static readonly string[] Frames = { "Loading..", "Loading...", "Loading." };
+    private static readonly string[] Dots = { "..", "...", "." };
 
     private Label? _text;
 
@@ -21,16 +21,19 @@ public class Loading : Behaviour
             Log.Error($"Loading on {Node.Name} has no text to animate");
             return;
         }
-        StartRoutine(Dots(_text));
+        var word = Strings.Get("UI_Loading");
+        var frames = new string[Dots.Length];
+        for (var i = 0; i < frames.Length; i++) frames[i] = word + Dots[i];
+        StartRoutine(Cycle(_text, frames));
     }
 
     public void Remove() => Node.Destroy();
 
-    private static IEnumerator<Wait> Dots(Label text)
+    private static IEnumerator<Wait> Cycle(Label text, string[] frames)
     {
-        for (var i = 0; ; i = (i + 1) % Frames.Length)
+        for (var i = 0; ; i = (i + 1) % frames.Length)
         {
-            text.SetText(Frames[i]);
+            text.SetText(frames[i]);
             yield return Wait.Seconds(Step);
         }
     }

@@ -6,8 +6,7 @@ public static class GameTexts
     /// <summary>Literals drawn as they stand in every language.</summary>
     public static readonly string[] Literals =
     {
-        "Tideline", "タイドライン", "Loading..", "Loading...", "Loading.", " no data", "LV <size=50>", "Game", "Settlement",
-        "Day<size=80>", "</size>", "DAY  ", " AM", " PM",
+        "Tideline", "タイドライン", " no data", "LV <size=50>", "Game", "Settlement",
         "0123456789", "+-×÷%/:.,!?()[]\"'", "…・「」『』ー〜",
     };
 
@@ -15,6 +14,5 @@ public static class GameTexts
     {
         foreach (var l in Literals) yield return l;
         foreach (var t in Strings.Localizer.AllTexts()) yield return t;
-        yield return Credits.Line;
     }
 }

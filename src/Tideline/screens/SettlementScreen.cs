@@ -71,7 +71,7 @@ public sealed class SettlementScreen : Screen
         sm.miseisan = earned;
         sm.stars = wallet;
 
-        var loading = UiKit.Text(root, "LoadObj", "Loading..", new Vector2(0, -560), new Vector2(400, 60), 36, UiKit.SeaDeep, FontFace.Bold);
+        var loading = UiKit.Text(root, "LoadObj", Strings.Get("UI_Loading") + "..", new Vector2(0, -560), new Vector2(400, 60), 36, UiKit.SeaDeep, FontFace.Bold);
         loading.Node.AddComponent<Loading>();
         loading.Node.SetActive(false);
         sm.LoadObj = loading.Node;

@@ -21,7 +21,7 @@ public sealed class TitleScreen : Screen
         UiKit.Text(root, "Subtitle", Strings.Get("Title_Subtitle"), new Vector2(0, 315), new Vector2(640, 60), 36, UiKit.Ink);
         UiKit.Button(root, "StartButton", Strings.Get("UI_Start"), new Vector2(0, -260), new Vector2(360, 110),
             TapStart, 48);
-        UiKit.Text(root, "Credits", Credits.Line, new Vector2(0, -600), new Vector2(680, 60), 20, UiKit.Ink);
+        UiKit.Text(root, "Credits", Strings.Get("Title_Credits"), new Vector2(0, -600), new Vector2(680, 60), 20, UiKit.Ink);
         BuildSound();
     }
 

@@ -17,14 +17,17 @@ public partial class UIManager
     public const float HighlightFadeSeconds = 2f;
     public const float CounterShrinkSeconds = 1.5f;
 
-    private const string DayHead = "Day<size=80>";
-    private const string SizeEnd = "</size>";
-    private const string TimeHead = "<size=80>";
+    // Patterns of the day and clock texts; {0} takes the day number or the "6:00" of the clock.
+    public const string DayTerm = "HUD_Day";
+    public const string MorningTerm = "HUD_ClockAM";
+    public const string AfternoonTerm = "HUD_ClockPM";
 
     // The fade and shrink of each counter, in the order wood, iron, hide, fiber.
     private readonly Tween?[] _fades = new Tween?[4];
     private readonly Tween?[] _shrinks = new Tween?[4];
-    private readonly char[] _textBuffer = new char[48];
+    private readonly char[] _textBuffer = new char[TextBufferLength];
+
+    private const int TextBufferLength = 96;
 
     protected override void Update()
     {
@@ -73,40 +76,60 @@ public partial class UIManager
         }
     }
 
-    /// <summary>"Day" and the day number, written into the buffer; returns the length.</summary>
+    /// <summary>The day text of the current language, written into the buffer; returns the length.</summary>
     public static int WriteDayText(int day, Span<char> into)
     {
-        var n = Put(DayHead, into, 0);
-        day.TryFormat(into[n..], out var w, default, CultureInfo.InvariantCulture);
-        n += w;
-        return Put(SizeEnd, into, n);
+        Span<char> number = stackalloc char[12];
+        day.TryFormat(number, out var w, default, CultureInfo.InvariantCulture);
+        return Fill(Strings.Get(DayTerm), number[..w], into);
     }
 
-    /// <summary>The clock of tick T (20 minutes a tick), written into the buffer; returns the length.</summary>
+    /// <summary>
+    /// The clock of tick T (20 minutes a tick, noon written as hour 0) in the current language,
+    /// written into the buffer; returns the length.
+    /// </summary>
     public static int WriteTimeText(int T, Span<char> into)
     {
         var morning = T < 36;
         var hour = morning ? T / 3 : (T - 36) / 3;
         var minutes = T % 3 * 20;
-        var n = Put(TimeHead, into, 0);
-        hour.TryFormat(into[n..], out var w, default, CultureInfo.InvariantCulture);
-        n += w;
-        into[n++] = ':';
-        if (minutes == 0) n = Put("00", into, n);
+        Span<char> clock = stackalloc char[8];
+        hour.TryFormat(clock, out var n, default, CultureInfo.InvariantCulture);
+        clock[n++] = ':';
+        if (minutes == 0) n = Put("00", clock, n);
         else
         {
-            minutes.TryFormat(into[n..], out w, default, CultureInfo.InvariantCulture);
+            minutes.TryFormat(clock[n..], out var w, default, CultureInfo.InvariantCulture);
             n += w;
         }
-        n = Put(SizeEnd, into, n);
-        return Put(morning ? " AM" : " PM", into, n);
+        return Fill(Strings.Get(morning ? MorningTerm : AfternoonTerm), clock[..n], into);
     }
 
-    /// <summary>The clock text of a tick, e.g. "&lt;size=80&gt;6:00&lt;/size&gt; AM" at tick 18.</summary>
+    /// <summary>The clock text of a tick, e.g. "&lt;size=80&gt;6:00&lt;/size&gt; AM" at tick 18 in English.</summary>
     public static string makeTimeText(int T)
     {
-        Span<char> buffer = stackalloc char[48];
+        Span<char> buffer = stackalloc char[TextBufferLength];
         return new string(buffer[..WriteTimeText(T, buffer)]);
+    }
+
+    /// <summary>
+    /// The pattern with its first "{0}" replaced by the value, without allocating; whatever does
+    /// not fit the buffer is cut off.
+    /// </summary>
+    public static int Fill(string pattern, ReadOnlySpan<char> value, Span<char> into)
+    {
+        var at = pattern.IndexOf("{0}", StringComparison.Ordinal);
+        if (at < 0) return Copy(pattern, into, 0);
+        var n = Copy(pattern.AsSpan(0, at), into, 0);
+        n = Copy(value, into, n);
+        return Copy(pattern.AsSpan(at + 3), into, n);
+    }
+
+    private static int Copy(ReadOnlySpan<char> text, Span<char> into, int at)
+    {
+        var count = Math.Min(text.Length, into.Length - at);
+        text[..count].CopyTo(into[at..]);
+        return at + count;
     }
 
     private static int Put(string text, Span<char> into, int at)

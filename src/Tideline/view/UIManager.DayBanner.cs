@@ -20,7 +20,7 @@ public partial class UIManager
         banner.GetComponentInChildren<Label>()?.SetText(DayBannerText(d));
     }
 
-    /// <summary>The banner's text: a large D and day number around "AY" and two spaces.</summary>
+    /// <summary>The banner's text in the current language; in English a large D and day number around "AY" and two spaces.</summary>
     public static string DayBannerText(int day) =>
-        "<size=\"130\">D</size>AY  <size=\"130\">" + day.ToString(CultureInfo.InvariantCulture) + "</size>";
+        Strings.Format("DayBanner_Day", day.ToString(CultureInfo.InvariantCulture));
 }

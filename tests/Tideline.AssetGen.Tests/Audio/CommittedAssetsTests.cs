@@ -10,10 +10,13 @@ public class CommittedAssetsTests
         "AttackDefeat", "BadEvent", "Bedin", "BoxBreak", "BoxEncount", "CampNail", "Cat", "Death", "EveningCrow",
         "FrestDefeat", "GoodEvent", "HappyRain", "Hornet", "MorningChiken", "Owl", "RockDefeat", "TreasureHant",
         "blacksmith", "boo", "button", "card_meku0", "crit", "damage", "drink", "pickup", "shine", "star", "walk_water",
-        "paper", "paper2", "walk1", "walk4",
+        "paper", "paper2",
     ];
 
-    /// <summary>Every name the game passes to its effect player, with the numbered families spelled out.</summary>
+    /// <summary>
+    /// Every name the game passes to its effect player, with the numbered families spelled out (so
+    /// "walk1" and "walk4", which the game also plays by their own names, come from the walk family).
+    /// </summary>
     public static TheoryData<string> PlayedPrefixes()
     {
         var data = new TheoryData<string>();

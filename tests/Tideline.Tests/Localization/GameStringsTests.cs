@@ -153,6 +153,13 @@ public partial class GameStringsTests
         Assert.True(unlisted.Count == 0, "not in docs/strings.md: " + string.Join(", ", unlisted));
     }
 
+    [Fact]
+    public void The_english_credits_line_is_the_committed_one_word_for_word()
+    {
+        var committed = File.ReadAllText(Path.Combine(RepoRoot(), "assets", "CREDITS.txt")).Trim();
+        Assert.Equal(committed, English["Title_Credits"]);
+    }
+
     private static HashSet<int> Slots(string text) =>
         Placeholder().Matches(text).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToHashSet();
 

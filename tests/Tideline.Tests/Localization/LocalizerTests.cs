@@ -150,6 +150,41 @@ public class LocalizerTests
         Assert.Empty(warnings);
     }
 
+    [Theory]
+    [InlineData("fr", "Hello", true)]
+    [InlineData("fr-FR", "Hello", true)]
+    [InlineData("pt-BR", "Hello", true)]
+    [InlineData("en-GB", "Hello", false)]
+    [InlineData("ja-JP", "こんにちは", false)]
+    public void A_chosen_language_without_texts_reads_english_and_warns_once(string language, string expected, bool warns)
+    {
+        var saved = CultureInfo.CurrentUICulture;
+        var warnings = new List<string>();
+        try
+        {
+            // The system would answer in Japanese: the fallback is English, not the system's language.
+            CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("ja-JP");
+            using (Log.Listen((level, line) =>
+                   {
+                       if (level == Log.Level.Warning && line.Contains('"' + language + '"', StringComparison.Ordinal))
+                           lock (warnings) warnings.Add(line);
+                   }))
+            {
+                var loc = Sample();
+                loc.SetLanguage(language);
+                Assert.Equal(expected, loc.Get("Greeting"));
+                loc.SetLanguage(language);
+                Assert.Equal(expected, loc.Get("Greeting"));
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentUICulture = saved;
+        }
+
+        Assert.Equal(warns ? 1 : 0, warnings.Count);
+    }
+
     [Fact]
     public void An_unknown_culture_name_is_ignored_without_throwing()
     {

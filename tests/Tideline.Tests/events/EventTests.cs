@@ -1,3 +1,5 @@
+using Tideline.Platform.Ui;
+using Tideline.Tests.Localization;
 using Tideline.Tests.Run;
 
 namespace Tideline.Tests.Events;
@@ -114,6 +116,46 @@ public sealed class EventTests : IDisposable
         Close(fruit);
         Assert.Equal((100, 70), (P.CurrentWater, P.CurrentFood));
         Assert.True(fruit.w_Fruit.ActiveSelf);
+    }
+
+    [Theory]
+    // draws after the good roll: cat (40, 0), eggs (40, 1), rain (40, 2), fruit (12); vitals of 100 at most
+    [InlineData(new[] { 40, 0 }, 55, 50, 50, "Recovered 10 HP")]
+    [InlineData(new[] { 40, 0 }, 95, 50, 50, "Recovered 5 HP")]
+    [InlineData(new[] { 40, 0 }, 100, 50, 50, "HP is already full")]
+    [InlineData(new[] { 40, 1 }, 50, 100, 50, "Food is already full")]
+    [InlineData(new[] { 40, 2 }, 50, 50, 91, "Water +9")]
+    [InlineData(new[] { 12 }, 50, 90, 70, "Food +10  Water +30")]
+    [InlineData(new[] { 12 }, 50, 20, 100, "Food +50\nWater is already full")]
+    public void A_gain_says_how_much_really_went_in_or_that_there_was_no_room(int[] draws, int hp, int food, int water, string text)
+    {
+        using var english = new GameLanguage("en");
+        P.MaxHP = P.MaxFood = P.MaxWater = 100;
+        (P.CurrentHP, P.CurrentFood, P.CurrentWater) = (hp, food, water);
+
+        var ui = _e.Open(50f, new[] { 0 }.Concat(draws).ToArray());
+        _e.WaitTurn();
+
+        var shown = new[] { ui.w_HpUp, ui.w_FoodUp, ui.w_WaterUp, ui.w_Fruit }.Single(w => w.ActiveSelf);
+        Assert.Equal(text, shown.Find("Text")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void The_popped_card_leaves_the_four_material_counters_and_the_window_clear()
+    {
+        var ui = _e.Open(50f, 0, 40, 0);
+        _e.WaitTurn();
+        W.Host.RunFor(0.2); // the pop has ended
+        Assert.Equal(UI_CardBackSystem.PopScale, ui.backSys.MasterCard.Scale.X, 3);
+
+        var card = View.HudWorld.CanvasRect(ui.backSys.MasterCard);
+        var hud = _e.Ui;
+        foreach (var other in new[] { hud.txt_wood, hud.txt_fiber, hud.txt_hide, hud.txt_iron }.Select(t => t.Node.Parent!).Append(ui.window))
+        {
+            var r = View.HudWorld.CanvasRect(other);
+            var overlaps = card.Min.X < r.Max.X && r.Min.X < card.Max.X && card.Min.Y < r.Max.Y && r.Min.Y < card.Max.Y;
+            Assert.False(overlaps, $"the card {card} covers {other.Name} {r}");
+        }
     }
 
     [Theory]

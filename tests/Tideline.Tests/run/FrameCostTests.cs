@@ -1,4 +1,5 @@
 using Tideline.Platform.Headless;
+using Tideline.Tests.Localization;
 
 namespace Tideline.Tests.Run;
 
@@ -8,9 +9,12 @@ public sealed class FrameCostTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    [Fact]
-    public void A_run_waiting_for_the_next_action_allocates_nothing_per_frame()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void A_run_waiting_for_the_next_action_allocates_nothing_per_frame(string language)
     {
+        using var texts = new GameLanguage(language);
         var renderer = new CountingRenderer();
         _world.Host.Renderer = renderer;
         _world.Host.RunFor(4); // music fade-in, cloud drift, layouts and JIT warm

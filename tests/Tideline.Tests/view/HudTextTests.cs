@@ -1,4 +1,5 @@
 using Tideline.Platform.Ui;
+using Tideline.Tests.Localization;
 
 namespace Tideline.Tests.View;
 
@@ -35,6 +36,26 @@ public sealed class HudTextTests : IDisposable
         _world.Step();
 
         Assert.Equal(expected, _world.Ui.txt_day.Text);
+    }
+
+    [Theory]
+    [InlineData(4, 0, "<size=80>4</size>日目", "午前<size=80>0:00</size>")]
+    [InlineData(12, 35, "<size=80>12</size>日目", "午前<size=80>11:40</size>")]
+    [InlineData(105, 37, "<size=80>105</size>日目", "午後<size=80>0:20</size>")]
+    public void In_japanese_the_day_plate_and_the_banner_read_japanese(int day, int tick, string dayText, string clock)
+    {
+        using var japanese = new GameLanguage("ja");
+        _world.Run.Day = day;
+        _world.Run.Time = tick;
+        _world.Step();
+
+        Assert.Equal(dayText, _world.Ui.txt_day.Text);
+        Assert.Equal(clock, _world.Ui.txt_time.Text);
+        _world.Ui.DayTextGunyon();
+        var banner = Assert.Single(_world.Ui.PARENT.Children).GetComponentInChildren<Label>()!;
+        Assert.Equal($"<size=\"130\">{day}</size><size=\"130\">日目</size>", banner.Text);
+        foreach (var shown in new[] { _world.Ui.txt_day, _world.Ui.txt_time, banner })
+            Assert.DoesNotContain(shown.PlainText.ToString(), char.IsAsciiLetter);
     }
 
     [Fact]
