@@ -65,7 +65,7 @@ public static class EventTemplate
         UiKit.Image(back.omote, "Paper", "panel_parchment", new Vector2(0, -4), CardSize - new Vector2(24, 28), UiKit.Parchment, sliced: true);
         back.OmoteImage = UiKit.Image(back.omote, "Picture", null, new Vector2(0, 32), new Vector2(160, 150));
         back.OmoteImage.PreserveAspect = true;
-        ui.CardText = UiKit.Text(back.omote, "Caption", "", new Vector2(0, -84), new Vector2(172, 72), 20, UiKit.Ink, FontFace.Bold);
+        ui.CardText = UiKit.Text(back.omote, "Caption", "", new Vector2(0, -84), new Vector2(156, 72), 20, UiKit.Ink, FontFace.Bold);
         ui.CardText.Wrap = true;
         ui.CardText.Balance = true;
 
