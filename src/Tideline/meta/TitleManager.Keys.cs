@@ -125,11 +125,12 @@ public partial class TitleManager
         }
     }
 
-    /// <summary>Moves the volume by one step, kept on whole tenths so repeated presses land on 0 and 1.</summary>
+    /// <summary>Moves the volume to the next whole tenth that way, so repeated presses land on 0 and 1.</summary>
     public void StepVolume(int direction)
     {
-        var v = MathF.Round((SoundSlider.Value + direction * VolumeStep) * 10f) / 10f;
-        SoundSlider.Value = Math.Clamp(v, 0f, 1f);
+        var tenths = SoundSlider.Value * 10f;
+        var next = direction > 0 ? MathF.Floor(tenths + 1e-3f) + 1 : MathF.Ceiling(tenths - 1e-3f) - 1;
+        SoundSlider.Value = Math.Clamp(next / 10f, 0f, 1f);
     }
 
     /// <summary>Keeps the ring on its button while panels scale in and out.</summary>

@@ -12,6 +12,9 @@ public partial class TitleManager
     /// <summary>Length of every panel animation; the title ignores taps meanwhile.</summary>
     public const float PanelSeconds = 0.1f;
 
+    // The waits in double: 0.1f lies a hair above a tenth and would end a frame late.
+    private const double PanelWait = 0.1;
+
     public const float SoundPanelScale = 0.8f;
     public const float MenuScale = 0.8f;
     public const float MenuScaleUnderUpgrade = 0.7f;
@@ -69,7 +72,7 @@ public partial class TitleManager
         SoundPanel.SetActive(true);
         SoundSlider.SetValueWithoutNotify(SoundValue.Read());
         ScaleY(SoundPanel, SoundPanelScale);
-        yield return Wait.Seconds(PanelSeconds);
+        yield return Wait.Seconds(PanelWait);
         AnimationDone();
         position = TitlePosition.SoundPanel;
         FocusLayerChanged();
@@ -80,7 +83,7 @@ public partial class TitleManager
         isTouchable = false;
         position = TitlePosition.None;
         ScaleY(SoundPanel, 0);
-        yield return Wait.Seconds(PanelSeconds);
+        yield return Wait.Seconds(PanelWait);
         AnimationDone();
         SoundPanel.SetActive(false);
         FocusLayerChanged();
@@ -93,7 +96,7 @@ public partial class TitleManager
         HighScoreCanvasGroup.TweenFade(0f, PanelSeconds);
         AchievementPanel.SetActive(true);
         ScaleY(AchievementPanel, 1);
-        yield return Wait.Seconds(PanelSeconds);
+        yield return Wait.Seconds(PanelWait);
         AnimationDone();
         position = TitlePosition.AchievementPanel;
         FocusLayerChanged();
@@ -104,10 +107,10 @@ public partial class TitleManager
         isTouchable = false;
         position = TitlePosition.None;
         ScaleY(AchievementPanel, 0);
-        yield return Wait.Seconds(PanelSeconds);
+        yield return Wait.Seconds(PanelWait);
         AnimationDone();
         AchievementPanel.SetActive(false);
-        HighScoreCanvasGroup.TweenFade(1f, PanelSeconds);
+        FadeHeader();
         FocusLayerChanged();
     }
 
@@ -125,7 +128,7 @@ public partial class TitleManager
         soundBtn.TweenScale(MenuScaleUnderUpgrade, PanelSeconds);
         LevelBtn.TweenScale(MenuScaleUnderUpgrade, PanelSeconds);
         RefreshFace();
-        yield return Wait.Seconds(PanelSeconds);
+        yield return Wait.Seconds(PanelWait);
         AnimationDone();
         position = TitlePosition.Upgrade;
         FocusLayerChanged();
@@ -140,16 +143,26 @@ public partial class TitleManager
         startBtn.TweenScale(1f, PanelSeconds);
         soundBtn.TweenScale(MenuScale, PanelSeconds);
         LevelBtn.TweenScale(MenuScale, PanelSeconds);
-        yield return Wait.Seconds(PanelSeconds);
+        yield return Wait.Seconds(PanelWait);
         AnimationDone();
         UpgradePanel.SetActive(false);
         // Purchases lowered the wallet: the title's own figure must not come back stale.
         refreshStarsText();
-        HighScoreCanvasGroup.TweenFade(1f, PanelSeconds);
-        StarsCanvasGroup.TweenFade(1f, PanelSeconds);
+        FadeHeader();
         EEA_Button.SetActive(TitleAds.IsConsentRegion());
         PrivacyPolicyButton.SetActive(true);
         FocusLayerChanged();
+    }
+
+    /// <summary>
+    /// Brings back what no open panel hides. Switching straight from one panel to another runs
+    /// both sequences at once; fading back blindly would show the best time over the upgrades.
+    /// </summary>
+    private void FadeHeader()
+    {
+        var upgrade = UpgradePanel.ActiveSelf;
+        if (!upgrade && !AchievementPanel.ActiveSelf) HighScoreCanvasGroup.TweenFade(1f, PanelSeconds);
+        if (!upgrade) StarsCanvasGroup.TweenFade(1f, PanelSeconds);
     }
 
     private void SetMenuButtons(bool enabled)
@@ -199,9 +212,5 @@ public partial class TitleManager
         if (spriteAtlas.Contains(name)) PlayerFace.Sprite = spriteAtlas.Get(name);
     }
 
-    public static int StoredFace()
-    {
-        var store = Engine.Store;
-        return store.Exists(Const.PLAYERFACE) ? store.LoadInt(Const.PLAYERFACE) : 0;
-    }
+    public static int StoredFace() => Stored.Int(Const.PLAYERFACE);
 }

@@ -97,9 +97,9 @@ public partial class TitleManager : Behaviour
         SetScreenVolume(value);
     }
 
-    public void refreshStarsText() => txt_Stars.SetNumber(Engine.Store.LoadInt(Const.VIPSTAR));
+    public void refreshStarsText() => txt_Stars.SetNumber(Stored.Int(Const.VIPSTAR));
 
-    public void refreshHighScoreText() => txt_highScore.Text = HighScoreText(Engine.Store.LoadInt(Const.HIGHSCORE));
+    public void refreshHighScoreText() => txt_highScore.Text = HighScoreText(Stored.Int(Const.HIGHSCORE));
 
     /// <summary>The best time as the title shows it: day reached and hours, or " no data".</summary>
     public static string HighScoreText(int h)
@@ -113,17 +113,17 @@ public partial class TitleManager : Behaviour
     public void RefreshAchievement()
     {
         var store = Engine.Store;
-        var h = store.LoadInt(Const.HIGHSCORE);
+        var h = Stored.Int(Const.HIGHSCORE);
         var d = h / 1000;
-        var s = store.LoadInt(Const.ACM_SumStars);
+        var s = Stored.Int(Const.ACM_SumStars);
         var inv = CultureInfo.InvariantCulture;
         SetRow(0, h >= 7000, h >= 7000 ? "7/7" : d.ToString(inv) + "/7");
         SetRow(1, h >= 30000, h >= 30000 ? "30/30" : d.ToString(inv) + "/30");
         SetRow(2, h >= 100000, h >= 100000 ? "100/100" : d.ToString(inv) + "/100");
         SetRow(5, s >= 10000, s.ToString(inv) + "/10000");
         // The two counters have no goal: they only count.
-        AchievementSubText[3].SetNumber(store.LoadInt(Const.ACM_BEASTS));
-        AchievementSubText[4].SetNumber(store.LoadInt(Const.ACM_Flotsam));
+        AchievementSubText[3].SetNumber(Stored.Int(Const.ACM_BEASTS));
+        AchievementSubText[4].SetNumber(Stored.Int(Const.ACM_Flotsam));
     }
 
     private void SetRow(int row, bool done, string text)

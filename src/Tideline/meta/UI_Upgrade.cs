@@ -99,15 +99,15 @@ public partial class UI_Upgrade : Behaviour
     {
         var store = Engine.Store;
         var c = Price(currentPos);
-        if (store.LoadInt(Const.VIPSTAR) < c) return;
+        if (Stored.Int(Const.VIPSTAR) < c) return;
         UpgradeSound.Volume = SoundValue.Read();
         UpgradeSound.Play();
         var key = LevelKey(currentPos);
         // One write: a quit between the two saves must not take the stars without the level.
         using (store.Batch())
         {
-            store.Save(store.LoadInt(Const.VIPSTAR) - c, Const.VIPSTAR);
-            store.Save(store.LoadInt(key) + 1, key);
+            store.Save(Stored.Int(Const.VIPSTAR) - c, Const.VIPSTAR);
+            store.Save(Stored.Int(key) + 1, key);
         }
         RefreshCurStar();
         RefreshSkillLevels();
@@ -117,18 +117,18 @@ public partial class UI_Upgrade : Behaviour
 
     public void RefreshSkillLevels()
     {
-        for (var r = 0; r < Rows; r++) LevelText(r).Text = LevelLabel(Engine.Store.LoadInt(LevelKey(r)));
+        for (var r = 0; r < Rows; r++) LevelText(r).Text = LevelLabel(Stored.Int(LevelKey(r)));
     }
 
     /// <summary>A stored level as the panel shows it, counting from 1.</summary>
     public static string LevelLabel(int level) =>
         "LV <size=50>" + (level + 1).ToString(CultureInfo.InvariantCulture) + "</size>";
 
-    public void RefreshCurStar() => CurStar.SetNumber(Engine.Store.LoadInt(Const.VIPSTAR));
+    public void RefreshCurStar() => CurStar.SetNumber(Stored.Int(Const.VIPSTAR));
 
     public void setExplain(int i)
     {
-        Explain.Text = ExplainText(i, i >= 0 && i < Rows ? Engine.Store.LoadInt(LevelKey(i)) : 0);
+        Explain.Text = ExplainText(i, i >= 0 && i < Rows ? Stored.Int(LevelKey(i)) : 0);
         Description.Text = i >= 0 && i < Rows ? Strings.Get(DescTerms[i]) : "";
     }
 
@@ -150,7 +150,7 @@ public partial class UI_Upgrade : Behaviour
     public void UpgButtonRefresh(int i)
     {
         var c = Price(i);
-        var tooPoor = Engine.Store.LoadInt(Const.VIPSTAR) < c;
+        var tooPoor = Stored.Int(Const.VIPSTAR) < c;
         btn_Upgrade.Interactable = !tooPoor;
         needAmount.Color = tooPoor ? Color.Red : Color.White;
         needAmount.SetNumber(c);

@@ -148,8 +148,8 @@ public sealed partial class TitleScreen : Screen
         var n = panel.Node;
         n.Scale = new Vector2(1, 0);
         n.SetActive(false);
-        var ribbon = UiKit.Image(n, "Ribbon", "panel_titlebar", new Vector2(0, size.Y / 2 - 46), new Vector2(440, 92), sliced: true);
-        UiKit.Text(ribbon.Node, "Title", title, new Vector2(0, 4), new Vector2(380, 70), 44, Color.White, FontFace.Display);
+        var ribbon = UiKit.Image(n, "Ribbon", "panel_titlebar", new Vector2(0, size.Y / 2 - 46), new Vector2(400, 92), sliced: true);
+        UiKit.Text(ribbon.Node, "Title", title, new Vector2(0, 4), new Vector2(350, 70), 44, Color.White, FontFace.Display);
         return n;
     }
 
