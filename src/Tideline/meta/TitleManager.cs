@@ -70,8 +70,6 @@ public partial class TitleManager : Behaviour
         position = TitlePosition.None;
         isTouchable = true;
         var volume = SoundValue.Read();
-        BGM.setVolume(volume, 0);
-        BGM.play("BGM_Nord", 0, 0);
         SetScreenVolume(volume);
         SeaWave.Loop = true;
         SeaWave.Play();
@@ -80,6 +78,13 @@ public partial class TitleManager : Behaviour
         refreshHighScoreText();
         CheckEEA();
         BuildFocus();
+    }
+
+    /// <summary>The title's music at the stored volume, from the frame the screen is built.</summary>
+    public static void PlayMusic()
+    {
+        BGM.setVolume(SoundValue.Read(), 0);
+        BGM.play("BGM_Nord", 0, 0);
     }
 
     private void SetScreenVolume(float volume)

@@ -76,7 +76,7 @@ public sealed partial class TitleScreen
         UiKit.Text(cost, "Caption", Strings.Get("Upg_Cost"), new Vector2(-50, 0), new Vector2(140, 60), 24, Caption, FontFace.Bold);
         UiKit.Image(cost, "Icon", "m_star", new Vector2(30, 0), new Vector2(44, 44)).PreserveAspect = true;
         up.needAmount = UiKit.Text(cost, "needAmount", "0", new Vector2(90, 0), new Vector2(90, 70), 44, Color.White, FontFace.Display);
-        up.btn_Upgrade = UiKit.Button(panel, "btn_Upgrade", Strings.Get("Upg_Buy"), BuyAt, new Vector2(280, 96), up.TapUpgradeButton, 38);
+        up.btn_Upgrade = UiKit.Button(panel, "BuyButton", Strings.Get("Upg_Buy"), BuyAt, new Vector2(280, 96), up.TapUpgradeButton, 38);
 
         tm.UpgradeButtons = [.. rows, up.btn_Upgrade, change, close];
     }

@@ -36,6 +36,7 @@ public sealed partial class TitleScreen : Screen
         tm.canvasGroup = master.AddComponent<CanvasGroup>();
         root.AddChild("UpgSettings").AddComponent<UpgSettings>();
 
+        TitleManager.PlayMusic();
         BuildSounds(master, tm);
         BuildBackground(master, tm);
         BuildHeader(master, tm);

@@ -196,6 +196,7 @@ public sealed class TitleTests : IDisposable
         _w.Host.ReopenStores();
 
         var again = _w.Open();
+        _w.Host.Step(3); // the music player takes the reopened title's track up
         Assert.Equal(0.4f, Assert.Single(_w.Sounding("BGM_Nord")).Volume, 1e-6f);
         Assert.Equal(0.4f, again.TapSound.Volume, 1e-6f);
 
