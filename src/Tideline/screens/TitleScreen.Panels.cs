@@ -75,14 +75,14 @@ public sealed partial class TitleScreen
         dim.RaycastTarget = true;
         dim.Node.AddComponent<Button>().AddListener(tm.ClosePrivacyPolicy);
         dim.Node.GetComponent<Button>()!.PressScale = false;
-        var sheet = UiKit.Image(dim.Node, "Sheet", "panel_frame", new Vector2(0, 30), new Vector2(660, 900), sliced: true).Node;
-        var ribbon = UiKit.Image(sheet, "Ribbon", "panel_titlebar", new Vector2(0, 404), new Vector2(520, 92), sliced: true);
+        var sheet = UiKit.Image(dim.Node, "Sheet", "panel_frame", new Vector2(0, 30), new Vector2(660, 780), sliced: true).Node;
+        var ribbon = UiKit.Image(sheet, "Ribbon", "panel_titlebar", new Vector2(0, 344), new Vector2(520, 92), sliced: true);
         UiKit.Text(ribbon.Node, "Title", Strings.Get("Privacy_Title"), new Vector2(0, 4), new Vector2(470, 70), 40, Color.White, FontFace.Display);
-        var body = UiKit.Text(sheet, "Body", Strings.Get("Privacy_Body"), new Vector2(0, 20), new Vector2(580, 680), 27, UiKit.Ink);
+        var body = UiKit.Text(sheet, "Body", Strings.Get("Privacy_Body"), new Vector2(0, -14), new Vector2(580, 560), 27, UiKit.Ink);
         body.Wrap = true;
         body.HAlign = HAlign.Left;
         body.VAlign = VAlign.Top;
-        UiKit.Text(sheet, "Hint", Strings.Get("UI_TapToClose"), new Vector2(0, -392), new Vector2(560, 50), 26, UiKit.Sea, FontFace.Bold);
+        UiKit.Text(sheet, "Hint", Strings.Get("UI_TapToClose"), new Vector2(0, -334), new Vector2(560, 50), 26, UiKit.Sea, FontFace.Bold);
         tm.PrivacyPolicy = dim.Node;
         dim.Node.SetActive(false);
     }
