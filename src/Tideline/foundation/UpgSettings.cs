@@ -20,7 +20,8 @@ public class UpgSettings : Singleton<UpgSettings>
         _ => UnknownPrice,
     };
 
-    private static int Level(string key) => Engine.Store.LoadInt(key);
+    /// <summary>A level never bought reads as 0, written by the boot screen or not.</summary>
+    private static int Level(string key) => Stored.Int(key);
 
     private static int Cube(int n) => n * n * n;
 

@@ -90,4 +90,67 @@ public sealed class SaveStoreBatchTests : IDisposable
         store.Dispose();
         Assert.Equal(6, new SaveStore(_dir.Path).LoadInt(Keys.Entry("DAY")));
     }
+
+    private static readonly string Wallet = Keys.Entry("VIPSTAR");
+    private static readonly string Level = Keys.Entry("UPG_LUCKY");
+
+    private (int Wallet, int Level) Reopened()
+    {
+        var store = new SaveStore(_dir.Path);
+        return (store.LoadInt(Wallet), store.LoadInt(Level));
+    }
+
+    private void Purchase(SaveStore store, bool batched)
+    {
+        var batch = batched ? store.Batch() : null;
+        try
+        {
+            store.Save(store.LoadInt(Wallet) - 4, Wallet);
+            store.Save(store.LoadInt(Level) + 1, Level);
+        }
+        finally
+        {
+            batch?.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_kill_at_any_step_of_a_batched_purchase_keeps_neither_change_or_both(int step)
+    {
+        var store = new SaveStore(_dir.Path, null, _fs);
+        using (store.Batch())
+        {
+            store.Save(10, Wallet);
+            store.Save(3, Level);
+        }
+
+        _fs.Arm(step);
+        Purchase(store, batched: true);
+        Assert.True(_fs.Fired);
+
+        // A relaunch after the kill: the stars are gone only together with the level they bought.
+        Assert.Contains(Reopened(), new[] { (10, 3), (6, 4) });
+    }
+
+    [Fact]
+    public void Two_separate_saves_killed_between_them_lose_the_stars_without_the_level()
+    {
+        var store = new SaveStore(_dir.Path, null, _fs);
+        using (store.Batch())
+        {
+            store.Save(10, Wallet);
+            store.Save(3, Level);
+        }
+
+        // The first save's write completes (four steps); the second dies at its first step.
+        _fs.Arm(4);
+        Purchase(store, batched: false);
+
+        Assert.True(_fs.Fired);
+        Assert.Equal((6, 3), Reopened());
+    }
 }

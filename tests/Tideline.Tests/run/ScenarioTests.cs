@@ -10,7 +10,8 @@ public sealed class ScenarioTests : IDisposable
 {
     private const int MaxActions = 3000;
 
-    private readonly LifecycleWorld _w = new(seed: 7);
+    // The title's crowd takes the first draw of the seeded source; this seed still plays some days.
+    private readonly LifecycleWorld _w = new(seed: 3);
 
     public void Dispose() => _w.Dispose();
 
@@ -70,8 +71,10 @@ public sealed class ScenarioTests : IDisposable
         // A first launch: the boot screen sends a player without a run or stars to the title.
         Assert.Equal(GameScreens.Title, _w.Boot());
         _w.Host.Pointer.TapCanvas(new Vector2(0, -260)); // the start button
-        Assert.True(_w.Host.RunUntil(() => _w.Screen == GameScreens.Game, 1));
-        Assert.True(_w.Host.RunUntil(() => _w.Host.Now > 7.1 && !_w.Run.isInSequence, 9));
+        // The title fades out for three seconds before the game screen loads.
+        Assert.True(_w.Host.RunUntil(() => _w.Screen == GameScreens.Game, 3.5));
+        var loaded = _w.Host.Now;
+        Assert.True(_w.Host.RunUntil(() => _w.Host.Now > loaded + 7.05 && !_w.Run.isInSequence, 9));
 
         var run = _w.Run;
         var daysEnded = new List<int>();

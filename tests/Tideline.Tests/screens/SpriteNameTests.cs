@@ -21,7 +21,7 @@ public sealed partial class SpriteNameTests
         throw new DirectoryNotFoundException("repository root not found");
     }
 
-    [GeneratedRegex("\"((?:ani\\d|bea_|t_|i_|r_|ev_|p_face|m_|tool_|camp\\d|camp_|card_|badge_|btn_|panel_|bar_|fx_)[A-Za-z0-9_]*)\"")]
+    [GeneratedRegex("\"((?:ani\\d|bea_|t_|i_|r_|ev_|p_face|m_|tool_|camp\\d|camp_|card_|badge_|btn_|panel_|bar_|fx_|title_|ach_|slider_|frame_)[A-Za-z0-9_]*)\"")]
     private static partial Regex PictureLiteral();
 
     [Fact]

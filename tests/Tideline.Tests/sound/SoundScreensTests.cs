@@ -36,7 +36,8 @@ public sealed class SoundScreensTests : IDisposable
         var emitter = BGM.me!;
 
         _world.Host.Pointer.TapCanvas(new Vector2(0, -260)); // the start button
-        Assert.True(_world.Host.RunUntil(() => _world.Host.Loop.Screens.CurrentIndex == GameScreens.Game, 1));
+        // The title fades out for three seconds before the game screen loads.
+        Assert.True(_world.Host.RunUntil(() => _world.Host.Loop.Screens.CurrentIndex == GameScreens.Game, 3.5));
         _world.Host.Step(2);
 
         Assert.Same(emitter, BGM.me);

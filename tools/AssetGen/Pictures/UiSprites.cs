@@ -53,6 +53,7 @@ public static class UiSprites
             Cloud(),
             Star(),
         };
+        list.AddRange(TitleSprites.BuildAll());
         list.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
         return list;
     }
