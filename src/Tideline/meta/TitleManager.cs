@@ -109,9 +109,9 @@ public partial class TitleManager : Behaviour
     /// <summary>The best time as the title shows it: day reached and hours, or " no data".</summary>
     public static string HighScoreText(int h)
     {
-        if (h == 0) return " no data";
+        if (h == 0) return Strings.Get("Title_NoData");
         var inv = CultureInfo.InvariantCulture;
-        return "<size=46>" + (h / 1000).ToString(inv) + "</size>days " + (h % 1000 / 3).ToString(inv) + "hours";
+        return "<size=46>" + (h / 1000).ToString(inv) + "</size>" + Strings.Get("Title_Days") + (h % 1000 / 3).ToString(inv) + Strings.Get("Title_Hours");
     }
 
     /// <summary>The achievement rows: the three survival goals, the two run counters and the lifetime stars.</summary>

@@ -6,7 +6,7 @@ public static class GameTexts
     /// <summary>Literals drawn as they stand in every language.</summary>
     public static readonly string[] Literals =
     {
-        "Tideline", "タイドライン", " no data", "<size=46>", "</size>days ", "hours", "LV <size=50>", "HP+", "Game", "Settlement",
+        "Tideline", "タイドライン", "<size=46>", "LV <size=50>", "HP+", "Game", "Settlement",
         "0123456789", "+-×÷%/:.,!?()[]\"'", "…・「」『』ー〜",
     };
 

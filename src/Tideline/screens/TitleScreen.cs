@@ -94,7 +94,7 @@ public sealed partial class TitleScreen : Screen
         var best = UiKit.Image(master, "BestTime", "panel_dark", new Vector2(170, 584), new Vector2(330, 104), PlateTint, sliced: true).Node;
         tm.HighScoreCanvasGroup = best.AddComponent<CanvasGroup>();
         UiKit.Text(best, "Caption", Strings.Get("Title_BestTime"), new Vector2(0, 28), new Vector2(300, 34), 24, Caption, FontFace.Bold);
-        tm.txt_highScore = UiKit.Text(best, "Value", " no data", new Vector2(0, -14), new Vector2(300, 60), 30, Color.White, FontFace.Bold);
+        tm.txt_highScore = UiKit.Text(best, "Value", Strings.Get("Title_NoData"), new Vector2(0, -14), new Vector2(300, 60), 30, Color.White, FontFace.Bold);
     }
 
     private static void BuildMenu(Node master, TitleManager tm)

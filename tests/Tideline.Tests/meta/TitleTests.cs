@@ -14,12 +14,15 @@ public sealed class TitleTests : IDisposable
     public void Dispose() => _w.Dispose();
 
     [Theory]
-    [InlineData(0, " no data")]
-    [InlineData(1000, "<size=46>1</size>days 0hours")]
-    [InlineData(3040, "<size=46>3</size>days 13hours")]
-    [InlineData(7071, "<size=46>7</size>days 23hours")]
-    public void The_best_time_reads_day_and_hours(int highScore, string expected)
+    [InlineData("en", 0, " no data")]
+    [InlineData("en", 1000, "<size=46>1</size>days 0hours")]
+    [InlineData("en", 3040, "<size=46>3</size>days 13hours")]
+    [InlineData("en", 7071, "<size=46>7</size>days 23hours")]
+    [InlineData("ja", 0, " 記録なし")]
+    [InlineData("ja", 3040, "<size=46>3</size>日 13時間")]
+    public void The_best_time_reads_day_and_hours(string language, int highScore, string expected)
     {
+        using var _ = new Localization.GameLanguage(language);
         var t = _w.With(Const.HIGHSCORE, highScore).With(Const.VIPSTAR, 57).Open();
 
         Assert.Equal(expected, t.txt_highScore.Text);
