@@ -76,6 +76,7 @@ public sealed class RaylibInput : IInputDevice
                 case WindowEvents.Kind.Up: queue.Add(InputEvent.Up(at)); break;
                 case WindowEvents.Kind.Move: queue.Add(InputEvent.Move(at)); break;
                 case WindowEvents.Kind.SecondaryClick: queue.Add(InputEvent.SecondaryClick(at)); break;
+                case WindowEvents.Kind.Scroll: queue.Add(InputEvent.Scroll(e.Amount)); break;
                 case WindowEvents.Kind.KeyDown or WindowEvents.Kind.KeyUp:
                     var k = (uint)e.Code < (uint)KeyByCode.Length ? KeyByCode[e.Code] : -1;
                     if (k < 0) break;
@@ -101,6 +102,8 @@ public sealed class RaylibInput : IInputDevice
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) queue.Add(InputEvent.Down(at));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) queue.Add(InputEvent.Up(at));
         if (Raylib.IsMouseButtonReleased(MouseButton.Right)) queue.Add(InputEvent.SecondaryClick(at));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) queue.Add(InputEvent.Scroll(wheel));
         foreach (var (k, rk) in KeyMap)
         {
             if (Raylib.IsKeyPressed(rk)) queue.Add(InputEvent.Pressed(k));

@@ -15,20 +15,23 @@ namespace Tideline.Platform.RaylibHost;
 /// </summary>
 internal static unsafe class WindowEvents
 {
-    public enum Kind : byte { Down, Up, Move, KeyDown, KeyUp, SecondaryClick }
+    public enum Kind : byte { Down, Up, Move, KeyDown, KeyUp, SecondaryClick, Scroll }
 
     public struct Raw
     {
         public Kind Kind;
         public int Code;
         public float X, Y;
+
+        /// <summary>Wheel notches of a scroll.</summary>
+        public float Amount;
     }
 
     private const int Capacity = 512;
     private static readonly Raw[] Buffer = new Raw[Capacity];
     private static int _count;
     private static float _x, _y;
-    private static nint _prevButton, _prevCursor, _prevKey;
+    private static nint _prevButton, _prevCursor, _prevKey, _prevScroll;
 
     public static bool Installed { get; private set; }
 
@@ -43,6 +46,7 @@ internal static unsafe class WindowEvents
     private const string SetButtonName = "glfwSetMouseButtonCallback";
     private const string SetCursorName = "glfwSetCursorPosCallback";
     private const string SetKeyName = "glfwSetKeyCallback";
+    private const string SetScrollName = "glfwSetScrollCallback";
 
     /// <summary>Hooks the open window's callbacks; false with the reason when it cannot.</summary>
     public static bool TryInstall(out string why)
@@ -56,8 +60,8 @@ internal static unsafe class WindowEvents
                 return Fail(out why, "raylib's library handle was not found");
             var export = NativeLibrary.GetExport(lib, GetWindowHandleName);
             if (!FindMapping(export, out var path, out var mappedBase)) return Fail(out why, "raylib's library file was not found");
-            var syms = ElfSymbols.Find(File.ReadAllBytes(path), new[] { GetWindowHandleName, SetButtonName, SetCursorName, SetKeyName });
-            if (syms.Count != 4) return Fail(out why, "the window library's functions are not in raylib's symbol table");
+            var syms = ElfSymbols.Find(File.ReadAllBytes(path), new[] { GetWindowHandleName, SetButtonName, SetCursorName, SetKeyName, SetScrollName });
+            if (syms.Count != 5) return Fail(out why, "the window library's functions are not in raylib's symbol table");
             var loadBase = export - (nint)syms[GetWindowHandleName];
             // The file read must be the very library loaded, or the addresses would be wrong.
             if (loadBase != mappedBase) return Fail(out why, "raylib's symbol table does not match the loaded library");
@@ -69,9 +73,11 @@ internal static unsafe class WindowEvents
             var setButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)syms[SetButtonName]);
             var setCursor = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)syms[SetCursorName]);
             var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)syms[SetKeyName]);
+            var setScroll = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)syms[SetScrollName]);
             _prevButton = setButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
             _prevCursor = setCursor(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor);
             _prevKey = setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
+            _prevScroll = setScroll(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnScroll);
             Installed = true;
             return true;
         }
@@ -118,7 +124,7 @@ internal static unsafe class WindowEvents
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Push(Kind kind, int code)
+    private static void Push(Kind kind, int code, float amount = 0f)
     {
         // A run of moves keeps only the latest, so a fast mouse never fills the buffer.
         if (kind == Kind.Move && _count > 0 && Buffer[_count - 1].Kind == Kind.Move) _count--;
@@ -127,7 +133,7 @@ internal static unsafe class WindowEvents
             Dropped++;
             return;
         }
-        Buffer[_count++] = new Raw { Kind = kind, Code = code, X = _x, Y = _y };
+        Buffer[_count++] = new Raw { Kind = kind, Code = code, X = _x, Y = _y, Amount = amount };
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
@@ -154,5 +160,13 @@ internal static unsafe class WindowEvents
         // Auto-repeat (2) is not a new stroke.
         if (action is 0 or 1) Push(action == 1 ? Kind.KeyDown : Kind.KeyUp, key);
         if (_prevKey != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)_prevKey)(window, key, scancode, action, mods);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void OnScroll(nint window, double x, double y)
+    {
+        // raylib keeps only the latest scroll of a frame; each one is counted here.
+        if (y != 0) Push(Kind.Scroll, 0, (float)y);
+        if (_prevScroll != 0) ((delegate* unmanaged[Cdecl]<nint, double, double, void>)_prevScroll)(window, x, y);
     }
 }

@@ -51,6 +51,9 @@ public sealed class ScriptedPointer : IInputDevice
     /// <summary>A right click at a point (canvas pixels, origin bottom-left).</summary>
     public void RightClick(Vector2 at) => Burst(InputEvent.Move(at), InputEvent.SecondaryClick(at));
 
+    /// <summary>The wheel turned by some notches in the next frame.</summary>
+    public void Scroll(float notches) => Burst(InputEvent.Scroll(notches));
+
     /// <summary>A key held for one frame.</summary>
     public void TapKey(Key key) => _keyTaps.Enqueue(key);
 

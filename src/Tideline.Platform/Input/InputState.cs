@@ -47,11 +47,15 @@ public sealed class InputState
 
     public bool WasReleased(Key k) => _released[(int)k];
 
+    /// <summary>Wheel notches turned this frame (positive away from the player).</summary>
+    public float Wheel { get; private set; }
+
     /// <summary>Takes the events the device delivered since the last frame.</summary>
     public void Apply(InputQueue queue)
     {
         PointerDown = false;
         PointerUp = false;
+        Wheel = 0f;
         Array.Clear(_pressed);
         Array.Clear(_released);
         var events = queue.Events;
@@ -85,6 +89,9 @@ public sealed class InputState
                 case InputEventType.KeyUp:
                     _released[(int)e.Key] = true;
                     _held[(int)e.Key] = false;
+                    break;
+                case InputEventType.Wheel:
+                    Wheel += e.Amount;
                     break;
             }
         }

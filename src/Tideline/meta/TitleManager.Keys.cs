@@ -109,6 +109,12 @@ public partial class TitleManager
             if (isTouchable) StepVolume(right ? 1 : -1);
             return;
         }
+        // The wheel turns the volume too, a tenth a notch, wherever the mouse rests.
+        if (position == TitlePosition.SoundPanel && input.Wheel != 0f)
+        {
+            if (isTouchable) StepVolume(input.Wheel > 0f ? 1 : -1);
+            return;
+        }
         if (input.WasPressed(Key.Tab) || input.WasPressed(Key.Down) || input.WasPressed(Key.PadDown) || right) MoveFocus(1);
         else if (input.WasPressed(Key.Up) || input.WasPressed(Key.PadUp) || left) MoveFocus(-1);
     }

@@ -188,6 +188,14 @@ public sealed class TitleTests : IDisposable
         for (var i = 0; i < 5; i++) _w.Key(Key.Left);
         Assert.Equal(0f, t.SoundSlider.Value);
         Assert.Equal(0f, Assert.Single(_w.Sounding("BGM_Nord")).Volume);
+
+        // So does the mouse wheel, a tenth a notch.
+        _w.Host.Pointer.Scroll(1);
+        _w.Host.Step();
+        _w.Host.Pointer.Scroll(1);
+        _w.Host.Step();
+        Assert.Equal(0.2f, t.SoundSlider.Value, 1e-6f);
+        Assert.Equal(0.2f, _w.Host.Store.LoadFloat(Const.SOUND_VALUE), 1e-6f);
     }
 
     [Fact]
