@@ -18,8 +18,8 @@ public static class ExitTemplate
 
     private static readonly Color Dim = new(0.04f, 0.08f, 0.14f, 0.62f);
 
-    /// <summary>The give-up button's warm tint over the teal button.</summary>
-    private static readonly Color AbandonTint = Color.FromBytes(255, 150, 120);
+    /// <summary>The give-up button: the grey button warmed to coral, set apart from the teal one.</summary>
+    private static readonly Color AbandonTint = Color.FromBytes(255, 150, 118);
 
     public static Node Build(Node parent)
     {
@@ -43,7 +43,9 @@ public static class ExitTemplate
         panel.FocusRing = UiKit.Image(sheet, "Focus", "card_light", CloseAt, ButtonSize + new Vector2(26, 26), Color.FromBytes(255, 214, 90), sliced: true).Node;
         panel.FocusRing.SetActive(false);
         panel.AbandonButton = UiKit.Button(sheet, "Abandon", Strings.Get("Exit_Abandon"), AbandonAt, ButtonSize, panel.TapDeleteCharacter, 34);
-        panel.AbandonButton.Node.GetComponent<Image>()!.Color = AbandonTint;
+        var abandonPlate = panel.AbandonButton.Node.GetComponent<Image>()!;
+        abandonPlate.Sprite = UiKit.Sprite("btn_disabled") ?? abandonPlate.Sprite;
+        abandonPlate.Color = AbandonTint;
         panel.CloseButton = UiKit.Button(sheet, "Close", Strings.Get("Exit_Keep"), CloseAt, ButtonSize, panel.TapClose, 34);
 
         group.Alpha = 0f;

@@ -37,7 +37,8 @@ public sealed partial class GameScreen
         var band = root.Find("Vitals") ?? hud.Node;
         var info = UiKit.Node(band, "InfoButton", InfoButtonAt, InfoButtonSize);
         var area = info.AddComponent<Image>();
-        area.Color = new Color(1f, 1f, 1f, 0f);
+        // All but invisible: a fully clear picture takes no clicks.
+        area.Color = new Color(1f, 1f, 1f, 0.01f);
         area.RaycastTarget = true;
         var button = info.AddComponent<Button>();
         button.PressScale = false;
