@@ -30,7 +30,7 @@ public static class PictureBuilder
         foreach (var row in table) pictures[row.Key] = BuildPicture(row, emoji.Load);
 
         var named = BuildNamed(pictures);
-        var ui = UiSprites.BuildAll();
+        var ui = UiSprites.BuildAll().Concat(PanelSprites.BuildAll()).OrderBy(s => s.Name, StringComparer.Ordinal).ToList();
 
         var written = new HashSet<string>(StringComparer.Ordinal);
         Directory.CreateDirectory(spritesDir);

@@ -19,6 +19,7 @@ public sealed partial class GameScreen : Screen
         BuildPlayer(root);
         BuildEffects(root);
         BuildHud(root);
+        BuildPanels(root);
         BuildSound(root);
         BuildRun(root);
     }
@@ -30,6 +31,8 @@ public sealed partial class GameScreen : Screen
     partial void BuildEffects(Node root);
 
     partial void BuildHud(Node root);
+
+    partial void BuildPanels(Node root);
 
     partial void BuildRun(Node root);
 }

@@ -221,4 +221,7 @@ public partial class Card : Behaviour, IPointerHandler
     {
         if (inside) Tap();
     }
+
+    /// <summary>A right click asks what the card holds, as a tap does.</summary>
+    void IPointerHandler.OnSecondaryClick(Vector2 canvasPoint) => Tap();
 }

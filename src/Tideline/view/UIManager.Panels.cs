@@ -2,6 +2,7 @@ using System.Globalization;
 using Tideline.Platform;
 using Tideline.Platform.Logging;
 using Tideline.Platform.Scene;
+using Tideline.Platform.Ui;
 
 namespace Tideline;
 
@@ -11,10 +12,10 @@ public partial class UIManager
     public const string HelpKeyPrefix = "H_";
 
     /// <summary>What a card may give: its drop table.</summary>
-    public void ViewData(DropTable drop) => Open(pref_DataViewer, "drop-rate viewer");
+    public void ViewData(DropTable drop) => Open(pref_DataViewer, "drop-rate viewer")?.GetComponent<DataViewer>()?.Init(drop);
 
     /// <summary>An event card's chance of a good outcome, in percent.</summary>
-    public void ViewData(float f) => Open(pref_DataViewer, "drop-rate viewer");
+    public void ViewData(float f) => Open(pref_DataViewer, "drop-rate viewer")?.GetComponent<DataViewer>()?.Init(f);
 
     /// <summary>Turns an event card over; one at a time, guarded by the event flag.</summary>
     public void RunEvent(float f)
@@ -30,14 +31,15 @@ public partial class UIManager
         run.isEventing = true;
         var panel = pref_Event(PARENT);
         panel.GetComponent<UI_Event>()?.Init(f);
+        runHelp(UI_Help.EventPage);
     }
 
     public void ViewPlayerInfo() => Open(pref_PlayerInfo, "player info");
 
-    /// <summary>The exit panel, refused while an animation runs.</summary>
+    /// <summary>The exit panel, refused while an animation runs and once the run is over.</summary>
     public void RunExit()
     {
-        if (GameManager.Instance is { isInSequence: true }) return;
+        if (GameManager.Instance is { isInSequence: true } or { IsGameover: true }) return;
         Open(pref_exit, "exit");
     }
 
@@ -45,9 +47,50 @@ public partial class UIManager
     public void runHelp(int num)
     {
         if (Engine.Settings.GetInt(HelpKeyPrefix + num.ToString(CultureInfo.InvariantCulture)) == 1) return;
+        OpenHelp(num);
+    }
+
+    /// <summary>The base camp's first visit: its help page, shown until dismissed once, over the camp screen.</summary>
+    public void runCampHelp() => runHelp(UI_Help.CampPage);
+
+    /// <summary>Help page num whether or not it was seen (F1); refused while something holds the board.</summary>
+    public void ReopenHelp(int num)
+    {
+        if (GameManager.Instance is { isEventing: true } or { IsGameover: true }) return;
+        OpenHelp(num);
+    }
+
+    private void OpenHelp(int num)
+    {
+        // A run that is over has nothing left to explain, and the page would outlive its reason.
+        if (GameManager.Instance is { IsGameover: true }) return;
+        // One copy of a page at a time.
+        foreach (var child in PARENT.Children)
+            if (!child.IsDestroyed && child.GetComponent<UI_Help>() is { IsClosing: false } open && open.HelpNumber == num) return;
         var page = num >= 1 && num <= Help_.Count ? Help_[num - 1] : null;
         Open(page, "help page " + num.ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>The open panel drawn just below the given one (or the topmost with none given), if any.</summary>
+    public Node? TopPanelBelow(Node? above)
+    {
+        var children = PARENT.Children;
+        var i = children.Count - 1;
+        if (above != null)
+        {
+            while (i >= 0 && !ReferenceEquals(children[i], above)) i--;
+            i--;
+        }
+        for (; i >= 0; i--)
+        {
+            var c = children[i];
+            if (!c.IsDestroyed && c.ActiveSelf && !IsPassing(c)) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Overlays that let the pointer through (the day banner) are no panels.</summary>
+    private static bool IsPassing(Node n) => n.GetComponent<CanvasGroup>() is { BlocksRaycasts: false } && n.GetComponent<Button>() == null;
 
     /// <summary>The opening panel of a new run.</summary>
     public void runSink() => pref_sink(PARENT);

@@ -20,6 +20,7 @@ internal sealed class BoardWorld : IDisposable
     {
         Log.EchoToConsole = false;
         Host = new HeadlessHost();
+        Panels.HelpPages.MarkAllSeen(Host.Settings);
         _atlasBefore = SpriteAtlas.Current;
         SpriteAtlas.Current = Atlas;
         Manager = Root.AddChild("GameManager").AddComponent<GameManager>();

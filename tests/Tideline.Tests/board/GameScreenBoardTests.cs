@@ -13,6 +13,7 @@ public class GameScreenBoardTests : IDisposable
     {
         Log.EchoToConsole = false;
         _host = new HeadlessHost();
+        Panels.HelpPages.MarkAllSeen(_host.Settings);
         GameRandom.Seed(99);
         GameScreens.Register(_host.Loop.Screens);
         _host.Loop.Screens.Load(GameScreens.Game);

@@ -15,6 +15,7 @@ public sealed class GameScreenPlayerTests : IDisposable
     {
         Log.EchoToConsole = false;
         _host = new HeadlessHost();
+        Panels.HelpPages.MarkAllSeen(_host.Settings);
         GameRandom.Seed(5);
         GameScreens.Register(_host.Loop.Screens);
         _host.Loop.Screens.Load(GameScreens.Game);

@@ -25,6 +25,7 @@ internal sealed class PlayerWorld : IDisposable
                 "Death", "damage", "pickup", "wave0", "wave1", "wave2", "BoxEncount")
             .AddClips("Loops", "HB0", "HB1", "Sea");
         Host = new HeadlessHost(audio: Device);
+        Panels.HelpPages.MarkAllSeen(Host.Settings);
         _atlasBefore = SpriteAtlas.Current;
         SpriteAtlas.Current = BoardWorld.Atlas;
         beforeBuild?.Invoke(Host);

@@ -224,16 +224,7 @@ public sealed class InputTests : IDisposable
         Assert.Equal((1, 2), _w.PlayerCell);
     }
 
-    private int? _panelsBefore;
-
-    /// <summary>
-    /// How often a card asked for its drop-rate viewer since the first call: panels opened over the
-    /// board, or the notice that the viewer does not exist yet.
-    /// </summary>
-    private int Viewers()
-    {
-        var panels = UIManager.Instance!.PARENT.Children.Count(c => !c.IsDestroyed);
-        _panelsBefore ??= panels;
-        return panels - _panelsBefore.Value + _w.LogLines.Count(l => l.Contains("drop-rate viewer", StringComparison.Ordinal));
-    }
+    /// <summary>Drop-rate viewers open over the board: each card tap that was taken opens one.</summary>
+    private int Viewers() =>
+        UIManager.Instance!.PARENT.Children.Count(c => !c.IsDestroyed && c.GetComponent<DataViewer>() != null);
 }

@@ -20,8 +20,12 @@ internal sealed class LifecycleWorld : IDisposable
     private readonly IDisposable _listening;
     private readonly List<(Log.Level Level, string Line)> _log = new();
 
-    public LifecycleWorld(int seed = 11)
+    private readonly bool _helpSeen;
+
+    /// <summary>With <paramref name="helpSeen"/> the machine has dismissed every help page before the first launch.</summary>
+    public LifecycleWorld(int seed = 11, bool helpSeen = true)
     {
+        _helpSeen = helpSeen;
         Log.EchoToConsole = false;
         _listening = Log.Listen((level, line) => _log.Add((level, line)));
         GameRandom.Seed(seed);
@@ -100,6 +104,11 @@ internal sealed class LifecycleWorld : IDisposable
             .AddFolderFrom(AssetPaths.Root, "BGM")
             .AddFolderFrom(AssetPaths.Root, "Loops");
         var host = new HeadlessHost(Folder, Device);
+        if (_helpSeen && Launches == 1)
+        {
+            Panels.HelpPages.MarkAllSeen(host.Settings);
+            host.Settings.Flush();
+        }
         GameScreens.Register(host.Loop.Screens);
         return host;
     }

@@ -32,6 +32,7 @@ internal sealed class TurnWorld : IDisposable
         SpriteAtlas.Current = BoardWorld.Atlas;
         Device = new RecordingAudioDevice().AddFolderFrom(AssetPaths.Root, "SE").AddClips("Loops", "HB0", "HB1", "Sea");
         Host = new HeadlessHost(audio: Device);
+        Panels.HelpPages.MarkAllSeen(Host.Settings);
         GameScreens.Register(Host.Loop.Screens);
         Host.Loop.Screens.Load(GameScreens.Game);
         Host.Step(); // the screen is built at the end of this frame

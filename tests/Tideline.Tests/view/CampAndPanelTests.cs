@@ -50,23 +50,13 @@ public sealed class CampAndPanelTests : IDisposable
         // A quiet board: no entrance or other animation holds the turn loop.
         _world.Run.isInSequence = false;
         var before = _world.LogLines.Count;
-        Ui.ViewData(new DropTable());
-        Ui.ViewData(40f);
-        Ui.ViewPlayerInfo();
-        Ui.RunExit();
         Ui.ViewMakeBaseCampDialog();
         Ui.ViewBaseCampDialog();
-        Ui.runHelp(1);
 
         Assert.Equal(new[]
         {
-            "panel drop-rate viewer is not available yet",
-            "panel drop-rate viewer is not available yet",
-            "panel player info is not available yet",
-            "panel exit is not available yet",
             "panel camp dialog is not available yet",
             "panel base camp is not available yet",
-            "panel help page 1 is not available yet",
         }, _world.LogLines.Skip(before).Where(l => l.StartsWith("panel ", StringComparison.Ordinal)));
         Assert.Empty(Ui.PARENT.Children);
         Assert.False(_world.Run.isEventing);
@@ -75,12 +65,14 @@ public sealed class CampAndPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_hud_offers_no_button_for_a_panel_that_is_not_there()
+    public void The_hud_offers_a_button_for_the_exit_panel_and_the_vitals_one_for_the_player_page()
     {
         var buttons = new List<Button>();
         Ui.Node.GetComponentsInChildren(buttons, includeInactive: true);
-
-        Assert.Empty(buttons);
+        Assert.Equal("ExitButton", Assert.Single(buttons).Node.Name);
+        var inBand = new List<Button>();
+        _world.Root.Find("Vitals")!.GetComponentsInChildren(inBand, includeInactive: true);
+        Assert.Equal("InfoButton", Assert.Single(inBand).Node.Name);
         Assert.Null(Ui.ReturnButton);
         Ui.setReturnButtonActive(false); // nothing to hide, nothing breaks
     }
@@ -133,9 +125,11 @@ public sealed class CampAndPanelTests : IDisposable
     public void A_help_page_opens_until_it_has_been_dismissed_once(int stored, bool opens)
     {
         var made = new List<Node>();
+        Ui.Help_.Clear();
         Ui.Help_.Add(null);
         Ui.Help_.Add(Template("Help2", made));
-        if (stored != 0) Engine.Settings.SetInt("H_2", stored);
+        // The world's machine has seen every page; this one's mark is the test's.
+        Engine.Settings.SetInt("H_2", stored);
 
         Ui.runHelp(2);
 
@@ -146,6 +140,7 @@ public sealed class CampAndPanelTests : IDisposable
     public void A_dismissed_help_page_stays_closed_after_a_relaunch()
     {
         var made = new List<Node>();
+        Ui.Help_.Clear();
         Ui.Help_.Add(Template("Help1", made));
         Engine.Settings.SetInt("H_1", 1);
         Engine.Settings.Flush();

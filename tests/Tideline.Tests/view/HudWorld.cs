@@ -28,6 +28,7 @@ internal sealed class HudWorld : IDisposable
         SpriteAtlas.Current = BoardWorld.Atlas;
         Device = new RecordingAudioDevice().AddFolderFrom(AssetPaths.Root, "SE");
         Host = new HeadlessHost(audio: Device);
+        Panels.HelpPages.MarkAllSeen(Host.Settings);
         GameScreens.Register(Host.Loop.Screens);
         Host.Loop.Screens.Load(GameScreens.Game);
         Host.Step(); // the screen is built at the end of this frame

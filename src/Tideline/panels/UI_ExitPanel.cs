@@ -1,0 +1,126 @@
+using Tideline.Platform;
+using Tideline.Platform.Input;
+using Tideline.Platform.Logging;
+using Tideline.Platform.Scene;
+using Tideline.Platform.Tweens;
+using Tideline.Platform.Ui;
+
+namespace Tideline;
+
+/// <summary>
+/// The pause menu of a run: abandon it (back through the boot screen to the settlement or the
+/// title) or close again. Only the first choice counts. The board is held while it is open.
+/// </summary>
+public class UI_ExitPanel : Behaviour, IKeyClosable
+{
+    public const float FadeSeconds = 0.06f;
+
+    public Image PlayerImage = null!;
+
+    /// <summary>The panel still takes a choice.</summary>
+    public bool isTouchable;
+
+    /// <summary>The two choices, for the keys: 0 abandon, 1 close. Close is where the focus starts.</summary>
+    public Button? AbandonButton, CloseButton;
+
+    /// <summary>The ring that shows which choice the keys would press.</summary>
+    public Node? FocusRing;
+
+    private int _focus = 1;
+    private bool _raised;
+    private bool _keysUsed;
+
+    /// <summary>The panel has come up: it takes a choice and shows the player's face.</summary>
+    public void Begin()
+    {
+        isTouchable = true;
+        PanelSound.Play("paper");
+        var atlas = GameManager.Instance?.GetSpriteAtlas() ?? Platform.Rendering.SpriteAtlas.Current;
+        var name = PlayerFace.SpriteName();
+        if (atlas.Contains(name)) PlayerImage.Sprite = atlas.Get(name);
+        var run = GameManager.Instance;
+        if (run != null && !run.isEventing)
+        {
+            run.isEventing = true;
+            _raised = true;
+        }
+        ShowFocus();
+    }
+
+    /// <summary>Abandons the run: no run is in progress any more and the boot screen routes on.</summary>
+    public void TapDeleteCharacter()
+    {
+        if (!isTouchable) return;
+        isTouchable = false;
+        var run = GameManager.Instance;
+        run?.AbandonRun();
+        PanelSound.Play("paper2");
+        var store = Engine.Store;
+        var unsettled = store.Exists(Const.STAR_MISEISAN) ? store.LoadInt(Const.STAR_MISEISAN) : 0;
+        if (unsettled == 0) Log.Info("run abandoned: interstitial advertisement requested");
+        // Below zero: the game-over check fires only at exactly zero, so no game-over sequence runs.
+        if (Player.Instance is { } player) player.CurrentHP = -1;
+        Engine.Loop.Screens.Load(MasterManager.BootScreen);
+    }
+
+    public void TapClose()
+    {
+        if (!isTouchable) return;
+        isTouchable = false;
+        PanelSound.Play("paper2");
+        if (GetComponent<CanvasGroup>() is { } group)
+        {
+            group.BlocksRaycasts = false;
+            group.TweenFade(0f, FadeSeconds);
+        }
+        Invoke(FadeSeconds, Node.Destroy);
+    }
+
+    bool IKeyClosable.CloseByKey()
+    {
+        if (!isTouchable) return false;
+        TapClose();
+        return true;
+    }
+
+    /// <summary>Left and right (or up and down) move between the choices; Enter, Space or the pad's confirm press one.</summary>
+    protected override void Update()
+    {
+        if (!isTouchable) return;
+        if (GameManager.Instance is { IsGameover: true })
+        {
+            // The run ended under the panel: there is nothing left to abandon or return to.
+            TapClose();
+            return;
+        }
+        var input = Engine.Loop.Input;
+        if (input.WasPressed(Key.Left) || input.WasPressed(Key.Right) || input.WasPressed(Key.Up) || input.WasPressed(Key.Down)
+            || input.WasPressed(Key.PadLeft) || input.WasPressed(Key.PadRight) || input.WasPressed(Key.PadUp) || input.WasPressed(Key.PadDown)
+            || input.WasPressed(Key.Tab) || input.WasPressed(Key.A) || input.WasPressed(Key.D))
+        {
+            if (_keysUsed) _focus = 1 - _focus;
+            _keysUsed = true;
+            ShowFocus();
+        }
+        else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(Key.PadConfirm))
+        {
+            if (_focus == 0) TapDeleteCharacter();
+            else TapClose();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_raised) return;
+        _raised = false;
+        if (GameManager.Instance is { } run) run.isEventing = false;
+    }
+
+    private void ShowFocus()
+    {
+        if (FocusRing == null) return;
+        var target = _focus == 0 ? AbandonButton : CloseButton;
+        FocusRing.SetActive(_keysUsed && target != null);
+        if (target != null) FocusRing.Position = target.Node.Position;
+    }
+}
