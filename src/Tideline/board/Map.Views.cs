@@ -21,13 +21,28 @@ public partial class Map
         Refresh();
     }
 
-    /// <summary>Makes a card view for every cell that lacks one, except the player's.</summary>
+    /// <summary>
+    /// Makes a card view for every cell that lacks one, except the player's and a cell the opening
+    /// has not dealt yet: it has no card to show, and its wave brings the view with the card.
+    /// </summary>
     public void Refresh()
     {
         foreach (var (x, y) in Cells)
         {
-            if (getMapData(x, y).IsPlayer || ViewAt(x, y) != null) continue;
+            var d = getMapData(x, y);
+            if (d.IsPlayer || d.Type == cardType.None || ViewAt(x, y) != null) continue;
             MakeView(x, y);
+        }
+    }
+
+    /// <summary>Every cell holds a card or the player: the opening deal is over (or there was none).</summary>
+    public bool IsDealt
+    {
+        get
+        {
+            foreach (var (x, y) in Cells)
+                if (getMapData(x, y).Type == cardType.None) return false;
+            return true;
         }
     }
 
@@ -45,10 +60,28 @@ public partial class Map
         {
             var wave = OpeningWaves[w];
             // All records of a wave first, then their views: the draws do not depend on the views.
-            foreach (var (x, y) in wave) setMapData(x, y, Level.getGenerateMapDataFirst(x, y));
-            foreach (var (x, y) in wave) MakeView(x, y);
+            // Only a cell still empty is dealt; one that got its card some other way keeps it.
+            foreach (var (x, y) in wave)
+                if (getMapData(x, y).Type == cardType.None) setMapData(x, y, Level.getGenerateMapDataFirst(x, y));
+            foreach (var (x, y) in wave) ShowCard(x, y);
             if (w < OpeningWaves.Length - 1) yield return Wait.Seconds(OpeningWaveSeconds);
         }
+    }
+
+    /// <summary>
+    /// Leaves the cell's slot with exactly one view, drawing the cell's record: a view of the same
+    /// record stays, a view of any other record goes at once.
+    /// </summary>
+    private void ShowCard(int x, int y)
+    {
+        var d = getMapData(x, y);
+        var view = ViewAt(x, y);
+        if (view != null)
+        {
+            if (ReferenceEquals(view.data, d)) return;
+            view.FastRemove();
+        }
+        if (!d.IsPlayer && d.Type != cardType.None) MakeView(x, y);
     }
 
     /// <summary>

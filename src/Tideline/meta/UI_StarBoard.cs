@@ -43,9 +43,13 @@ public class UI_StarBoard : Singleton<UI_StarBoard>
         text.SetNumber(CurrentStars);
     }
 
-    /// <summary>Awards p base stars plus the star-getter bonus: stored now, shown as they arrive.</summary>
+    /// <summary>
+    /// Awards p base stars plus the star-getter bonus: stored now, shown as they arrive. A run that
+    /// is over earns nothing more (a day that ended in the fatal tick was awarded before the death).
+    /// </summary>
     public void getStars(int p)
     {
+        if (GameManager.Instance is { IsRunOver: true }) return;
         var store = Engine.Store;
         var level = store.Exists(Const.UPG_STAR) ? store.LoadInt(Const.UPG_STAR) : 0;
         var unsettled = store.Exists(Const.STAR_MISEISAN) ? store.LoadInt(Const.STAR_MISEISAN) : 0;

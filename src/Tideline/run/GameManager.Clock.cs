@@ -20,10 +20,12 @@ public partial class GameManager
     /// <summary>
     /// Advances the clock and applies each consequence once: the day's end, the sky, the purifier,
     /// the day's sounds, the ambience, hunger and thirst, and the best score. Only one day's end is
-    /// handled per call, which is all that a call of one tick can cause.
+    /// handled per call, which is all that a call of one tick can cause. Once the run is over the
+    /// clock stands still: a dead player's day never ends and earns nothing.
     /// </summary>
     public void timePlus(int i)
     {
+        if (IsRunOver) return;
         Time += i;
         if (Time > TicksPerDay - 1)
         {

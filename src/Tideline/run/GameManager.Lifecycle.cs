@@ -51,6 +51,14 @@ public partial class GameManager
 
     internal bool IsGameover => isGameover;
 
+    /// <summary>
+    /// The run is over: the game-over sequence has started, or the hit points have reached zero (below
+    /// zero when the run is abandoned) and this frame's check has yet to see it. From that moment
+    /// nothing acts, ticks, earns or is saved as alive, whatever animation or delayed call ends later.
+    /// </summary>
+    internal bool IsRunOver =>
+        isGameover || (_runOpened && Player.Instance is { } player && player.CurrentHP <= 0);
+
     internal string RunId => _runId;
 
     /// <summary>
@@ -170,21 +178,23 @@ public partial class GameManager
     private void SaveGame()
     {
         if (!_runOpened) return;
-        if (isGameover)
+        var store = Engine.Store;
+        if (IsRunOver)
         {
+            // Dead before the game-over sequence could say so: the run must not be continued either.
+            if (!store.Exists(Const.ISPLAY) || store.LoadBool(Const.ISPLAY)) store.Save(false, Const.ISPLAY);
             Log.Info("the run has ended; nothing to save");
             return;
         }
         var map = Map.Instance;
         var player = Player.Instance;
         if (map == null || player == null) return;
-        if (!OpeningDealt(map))
+        if (!map.IsDealt)
         {
             // The board is still being dealt: nothing worth keeping yet, and the next launch starts afresh.
             Log.Info("the opening of the run is still running; nothing to save");
             return;
         }
-        var store = Engine.Store;
         using (store.Batch())
         {
             player.Save();
@@ -229,6 +239,8 @@ public partial class GameManager
     private IEnumerator<Wait> Gameover()
     {
         isInSequence = true;
+        // A dead player is owed nothing: an event still turning over closes without its outcome.
+        UIManager.Instance?.CloseEventPanels();
         BGM.stop(0);
         Player.Instance?.Dead();
         BackgroundManager.Instance?.Gameover();
@@ -250,14 +262,6 @@ public partial class GameManager
 
     /// <summary>Where the advertising wrapper will be asked for an interstitial after a run without stars.</summary>
     internal static void RequestInterstitial() => Log.Info("game over: interstitial advertisement requested");
-
-    // Every cell has a card or the player: the opening deal is done.
-    private static bool OpeningDealt(Map map)
-    {
-        foreach (var (x, y) in Map.Cells)
-            if (map.getMapData(x, y).Type == cardType.None) return false;
-        return true;
-    }
 
     // The int keys a saved run consists of, beside the nine cells and the facility text.
     private static string[] RunIntKeys() =>

@@ -17,15 +17,19 @@ public partial class GameManager
     /// <summary>A box has 1 hit point; one strike always opens it.</summary>
     private const int BoxStrike = 100;
 
-    /// <summary>The running animation is over: the next flick may act.</summary>
+    /// <summary>
+    /// The running animation is over: the next flick may act. Once the run is over the board stays
+    /// held, whatever animation ends afterwards.
+    /// </summary>
     public void SequenceEnd()
     {
-        isInSequence = false;
+        isInSequence = IsRunOver;
         isFlicking = false;
     }
 
-    // The four directions. Each is refused while an animation or a panel holds the board, and at
-    // the board's edge, except that down from the bottom-left cell leads into the camp.
+    // The four directions. Each is refused while an animation or a panel holds the board, while the
+    // opening board is still being dealt, once the run is over, and at the board's edge, except that
+    // down from the bottom-left cell leads into the camp.
 
     internal void LEFT()
     {
@@ -59,7 +63,9 @@ public partial class GameManager
     private bool CanAct(out int px, out int py)
     {
         px = py = 0;
-        if (isEventing || isInSequence || !Player.HasInstance || !Map.HasInstance) return false;
+        if (isEventing || isInSequence || IsRunOver || !Player.HasInstance || !Map.HasInstance) return false;
+        // An action on a half-dealt board would walk onto a cell whose card is still to come.
+        if (!Map.Instance!.IsDealt) return false;
         var at = Player.Instance!.MapPosition;
         px = (int)at.X;
         py = (int)at.Y;
@@ -198,14 +204,19 @@ public partial class GameManager
         timePlus(1);
     }
 
-    /// <summary>A creature's counter-blow, landing after its card has started to lunge back.</summary>
+    /// <summary>
+    /// A creature's counter-blow, landing after its card has started to lunge back. A blow still on
+    /// its way when the run ends (thirst in the same tick) falls on nothing. A fatal one ends the run
+    /// at once, before anything else of this frame can act.
+    /// </summary>
     private IEnumerator<Wait> PlayerDamage(int damage, float Delay)
     {
         yield return Wait.Seconds(Delay);
-        if (!Player.HasInstance) yield break;
+        if (!Player.HasInstance || IsRunOver) yield break;
         var player = Player.Instance!;
         player.Damaged(damage);
         PushDamageCloud((int)player.MapPosition.X, (int)player.MapPosition.Y, damage, false);
+        GameOverCheck();
     }
 
     /// <summary>The neighbour opposite to the direction of travel.</summary>

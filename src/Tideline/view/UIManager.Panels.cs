@@ -34,6 +34,23 @@ public partial class UIManager
         runHelp(UI_Help.EventPage);
     }
 
+    /// <summary>
+    /// The run is over: every event panel goes at once, its outcome left undone (not even a tap
+    /// in this frame can bring it about), and the board's event flag is let go with it.
+    /// </summary>
+    internal void CloseEventPanels()
+    {
+        var panels = PARENT.Children;
+        for (var i = 0; i < panels.Count; i++)
+        {
+            var panel = panels[i].GetComponent<UI_Event>();
+            if (panel == null || panel.IsDestroyed) continue;
+            Engine.Loop.Scheduler.StopOwner(panel);
+            panel.Node.Destroy();
+        }
+        if (GameManager.Instance is { } run) run.isEventing = false;
+    }
+
     public void ViewPlayerInfo() => Open(pref_PlayerInfo, "player info");
 
     /// <summary>The exit panel, refused while an animation runs and once the run is over.</summary>

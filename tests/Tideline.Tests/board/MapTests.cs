@@ -195,6 +195,44 @@ public class MapTests : IDisposable
             if ((x, y) != (1, 0)) Assert.NotEqual(cardType.None, Map.getMapData(x, y).Type);
     }
 
+    [Fact]
+    public void ADealOverlappedByRefreshesLeavesEachSlotOneViewOfItsOwnRecord()
+    {
+        var player = new MapData { IsPlayer = true, Type = cardType.Player };
+        Map.setMapData(1, 0, player);
+        Map.FirstInit();
+        _world.Host.Step(2); // the first wave is down, two more to come
+
+        // Cells still to be dealt have no card, so a refresh now draws nothing for them.
+        Map.Refresh();
+        Assert.Equal(3, _world.ViewCount());
+        Assert.Empty(Map.pos0_2.Children);
+
+        // A cell that gets its card before its wave keeps it; a slot left showing a record its cell
+        // no longer holds is redrawn by the wave.
+        var rock = new MapData { Type = cardType.Rock, HP = 4 };
+        Map.setMapData(2, 2, rock);
+        Map.setMapData(0, 2, new MapData { Type = cardType.Sea });
+        Map.Refresh();
+        var stale = Map.ViewAt(0, 2)!;
+        Map.setMapData(0, 2, new MapData());
+        _world.Host.RunFor(1);
+
+        Assert.Same(rock, Map.m2_2);
+        Assert.True(stale.Node.IsDestroyed);
+        foreach (var (x, y) in Map.Cells)
+        {
+            var live = Map.getMapRecttransform(x, y).Children.Where(c => !c.IsDestroyed).ToList();
+            if ((x, y) == (1, 0))
+            {
+                Assert.Empty(live);
+                continue;
+            }
+            Assert.Single(live);
+            Assert.Same(Map.getMapData(x, y), Map.ViewAt(x, y)!.data);
+        }
+    }
+
     private string BadgeText(int x, int y) =>
         Map.ViewAt(x, y)!.HPParent.Children[0].GetComponent<UI_HPObject>()!.NumText.Text;
 }

@@ -161,7 +161,7 @@ public sealed class EventTests : IDisposable
     [Theory]
     [InlineData(0, 30, 20, "-10")]
     [InlineData(0, 2, 2, "-0")]
-    [InlineData(0, 0, 0, "-0")]
+    [InlineData(1, 0, 0, "-0")]
     [InlineData(1, 31, 21, "-10")]
     [InlineData(2, 1, 1, "-0")]
     [InlineData(2, 5, 4, "-1")]

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Tideline.Tests.Run;
 
-/// <summary>A new run takes no action until the player's entrance walk onto the start cell has ended.</summary>
+/// <summary>
+/// A new run takes no action until the player's entrance walk onto the start cell has ended and the
+/// opening board has been dealt.
+/// </summary>
 public sealed class LifecycleEntranceTests : IDisposable
 {
     private static readonly Vector2 StartCell = new(360, 228);
@@ -25,7 +28,7 @@ public sealed class LifecycleEntranceTests : IDisposable
     private int _frame;
 
     [Fact]
-    public void Flicks_are_refused_until_the_entrance_walk_ends_and_taken_from_then_on()
+    public void Flicks_are_refused_until_the_entrance_walk_ends_and_the_board_is_dealt_and_taken_from_then_on()
     {
         LifecycleWorld.RequireFlickInput();
         _w.StartFromTitle(); // frame 0: the run opened as the screen was built
@@ -42,7 +45,13 @@ public sealed class LifecycleEntranceTests : IDisposable
         Assert.Equal(18, _w.Run.Time);
         Assert.Equal(new Vector2(1, 0), _w.Player.MapPosition);
 
-        FlickRightReleasedAt(320); // 5.33 s: the walk ended at 5.25 s
+        FlickRightReleasedAt(320); // 5.33 s: the walk ended at 5.25 s, the last wave is still to come
+        Assert.Equal(18, _w.Run.Time);
+        Assert.Equal(new Vector2(1, 0), _w.Player.MapPosition);
+        Assert.False(_w.Map.IsDealt);
+
+        FlickRightReleasedAt(340); // 5.67 s: the last wave came at 5.6 s
+        Assert.True(_w.Map.IsDealt);
         Assert.Equal(19, _w.Run.Time);
         Assert.Equal(new Vector2(2, 0), _w.Player.MapPosition);
     }
