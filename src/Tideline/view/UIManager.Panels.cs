@@ -51,12 +51,17 @@ public partial class UIManager
         if (GameManager.Instance is { } run) run.isEventing = false;
     }
 
-    public void ViewPlayerInfo() => Open(pref_PlayerInfo, "player info");
+    /// <summary>The player page; once the run is over there is nothing left to read.</summary>
+    public void ViewPlayerInfo()
+    {
+        if (GameManager.Instance is { IsRunOver: true }) return;
+        Open(pref_PlayerInfo, "player info");
+    }
 
     /// <summary>The exit panel, refused while an animation runs and once the run is over.</summary>
     public void RunExit()
     {
-        if (GameManager.Instance is { isInSequence: true } or { IsGameover: true }) return;
+        if (GameManager.Instance is { isInSequence: true } or { IsRunOver: true }) return;
         Open(pref_exit, "exit");
     }
 
@@ -73,7 +78,7 @@ public partial class UIManager
     /// <summary>Help page num whether or not it was seen (F1); refused while something holds the board.</summary>
     public void ReopenHelp(int num)
     {
-        if (GameManager.Instance is { isEventing: true } or { IsGameover: true }) return;
+        if (GameManager.Instance is { isEventing: true } or { IsRunOver: true }) return;
         OpenHelp(num);
     }
 
