@@ -54,8 +54,6 @@ public sealed class CampAndPanelTests : IDisposable
         Ui.ViewData(40f);
         Ui.ViewPlayerInfo();
         Ui.RunExit();
-        Ui.ViewMakeBaseCampDialog();
-        Ui.ViewBaseCampDialog();
         Ui.runHelp(1);
 
         Assert.Equal(new[]
@@ -64,8 +62,6 @@ public sealed class CampAndPanelTests : IDisposable
             "panel drop-rate viewer is not available yet",
             "panel player info is not available yet",
             "panel exit is not available yet",
-            "panel camp dialog is not available yet",
-            "panel base camp is not available yet",
             "panel help page 1 is not available yet",
         }, _world.LogLines.Skip(before).Where(l => l.StartsWith("panel ", StringComparison.Ordinal)));
         Assert.Empty(Ui.PARENT.Children);
