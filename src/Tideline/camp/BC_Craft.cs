@@ -9,7 +9,7 @@ namespace Tideline;
 public class BC_Craft : Singleton<BC_Craft>
 {
     /// <summary>Distance between rows, top to bottom.</summary>
-    public const float RowPitch = 80f;
+    public const float RowPitch = 70f;
 
     /// <summary>Builds one row under the given container; the copy carries a <see cref="CraftObject"/>.</summary>
     public Func<Node, Node> CraftObject = null!;
