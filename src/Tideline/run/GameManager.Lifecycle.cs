@@ -211,7 +211,14 @@ public partial class GameManager
         Log.Info($"run saved on day {Day}, tick {Time}");
     }
 
-    protected override void OnApplicationQuit() => SaveGame();
+    protected override void OnApplicationQuit()
+    {
+        FinishActInProgress();
+        SaveGame();
+    }
+
+    /// <summary>An act that spans frames (a sleep at the camp) ends now, so the save holds all of it.</summary>
+    partial void FinishActInProgress();
 
     public void setCampLevel(int level)
     {

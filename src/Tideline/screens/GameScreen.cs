@@ -5,7 +5,7 @@ namespace Tideline;
 
 /// <summary>
 /// Screen 2, also loaded by the name "Game": the run. Each concern assembles its own part of the
-/// screen in its own file, in drawing order: sky, board, player, effects, HUD, sound, then the run itself (star
+/// screen in its own file, in drawing order: sky, board, player, effects, HUD, camp panels, sound, then the run itself (star
 /// board, and the opening that starts or continues a run).
 /// </summary>
 public sealed partial class GameScreen : Screen
@@ -20,6 +20,7 @@ public sealed partial class GameScreen : Screen
         BuildEffects(root);
         BuildHud(root);
         BuildPanels(root);
+        BuildCamp(root);
         BuildSound(root);
         BuildRun(root);
     }
@@ -33,6 +34,8 @@ public sealed partial class GameScreen : Screen
     partial void BuildHud(Node root);
 
     partial void BuildPanels(Node root);
+
+    partial void BuildCamp(Node root);
 
     partial void BuildRun(Node root);
 }

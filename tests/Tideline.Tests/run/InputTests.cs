@@ -167,9 +167,9 @@ public sealed class InputTests : IDisposable
         _w.Tap(Key.S);
 
         Assert.True(_w.Run.isInSequence);
-        Assert.Contains(_w.LogLines, l => l.Contains("camp dialog", StringComparison.Ordinal));
+        Assert.NotNull(UIManager.Instance!.PARENT.GetComponentInChildren<UI_CampDialog>());
         _w.Host.RunFor(0.3);
-        Assert.False(_w.Run.isInSequence);
+        Assert.True(_w.Run.isInSequence); // the dialog holds the board after the lunge
         Assert.Equal((0, 0), _w.PlayerCell);
     }
 

@@ -260,9 +260,9 @@ public sealed class TurnTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "camp dialog")]
-    [InlineData(2, "base camp")]
-    public void DownFromTheBottomLeftCellEntersTheCampWithoutLockingTheBoard(int camp, string panel)
+    [InlineData(0)]
+    [InlineData(2)]
+    public void DownFromTheBottomLeftCellEntersTheCampWithoutTakingTime(int camp)
     {
         _w.Run.BaseCamp = camp;
         _w.Place(0, 0);
@@ -272,18 +272,18 @@ public sealed class TurnTests : IDisposable
         _w.Flick(Velocity.DOWN);
 
         Assert.True(_w.Run.isInSequence);
-        Assert.Contains(_w.LogLines, l => l.Contains(panel, StringComparison.Ordinal));
+        var panels = UIManager.Instance!.PARENT;
+        if (camp == 0) Assert.NotNull(panels.GetComponentInChildren<UI_CampDialog>());
+        else Assert.NotNull(panels.GetComponentInChildren<UI_BaseCamp>());
         Assert.Equal(time, _w.Run.Time);
-        // The lunge down takes 0.25 s (15 frames) from the release frame.
-        _w.Host.Step(14);
-        Assert.True(_w.Run.isInSequence);
-        _w.Host.Step(2);
-        Assert.False(_w.Run.isInSequence);
+        // The lunge down ends after 0.25 s; the panel still holds the board.
+        _w.Host.Step(16);
+        Assert.True(camp == 0 ? _w.Run.isInSequence : _w.Run.isEventing);
         Assert.Equal((0, 0), _w.PlayerCell);
 
         _w.Flick(Velocity.RIGTH);
         _w.Host.RunFor(0.3);
-        Assert.Equal((1, 0), _w.PlayerCell);
+        Assert.Equal((0, 0), _w.PlayerCell);
     }
 
     [Fact]

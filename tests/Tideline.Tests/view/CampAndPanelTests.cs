@@ -45,26 +45,6 @@ public sealed class CampAndPanelTests : IDisposable
     }
 
     [Fact]
-    public void Panels_that_do_not_exist_yet_say_so_and_change_nothing()
-    {
-        // A quiet board: no entrance or other animation holds the turn loop.
-        _world.Run.isInSequence = false;
-        var before = _world.LogLines.Count;
-        Ui.ViewMakeBaseCampDialog();
-        Ui.ViewBaseCampDialog();
-
-        Assert.Equal(new[]
-        {
-            "panel camp dialog is not available yet",
-            "panel base camp is not available yet",
-        }, _world.LogLines.Skip(before).Where(l => l.StartsWith("panel ", StringComparison.Ordinal)));
-        Assert.Empty(Ui.PARENT.Children);
-        Assert.False(_world.Run.isEventing);
-        Assert.False(Ui.campLight.ActiveSelf);
-        Assert.True(Ui.campLine.ActiveSelf);
-    }
-
-    [Fact]
     public void The_hud_offers_a_button_for_the_exit_panel_and_the_vitals_one_for_the_player_page()
     {
         var buttons = new List<Button>();

@@ -52,6 +52,8 @@ public static class UiSprites
             Dust(),
             Cloud(),
             Star(),
+            Zzz(),
+            FocusRing(),
         };
         list.AddRange(TitleSprites.BuildAll());
         list.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
@@ -545,5 +547,37 @@ public static class UiSprites
         c.Fill(Ring(star, -2.2f, 0), Rgba.FromBytes(176, 96, 20));
         c.Fill(Shapes.Ellipse(cx - 8, cy - 10, 5, 3.2f), White, 0.6f);
         return new Sprite("fx_star", c.ToImage());
+    }
+
+    // ---- camp --------------------------------------------------------------------------------
+
+    /// <summary>Three letters Z rising to the upper right, largest first, for the sleeping overlay; tint to taste.</summary>
+    private static Sprite Zzz()
+    {
+        const int s = 160;
+        var c = new Canvas(s, s, Ss);
+        (float X, float Y, float Size)[] letters = [(18, 86, 56), (80, 48, 40), (124, 18, 28)];
+        foreach (var (x, y, size) in letters)
+        {
+            var t = size * 0.13f;
+            var z = Shapes.Union(
+                Shapes.Capsule(x, y, x + size, y, t),
+                Shapes.Capsule(x + size, y, x, y + size, t),
+                Shapes.Capsule(x, y + size, x + size, y + size, t));
+            c.FillSoft(Shapes.Translate(z, 2, 3), 3f, Rgba.FromBytes(20, 30, 70), 0.35f);
+            c.Fill(z, White);
+        }
+        return new Sprite("fx_zzz", c.ToImage());
+    }
+
+    /// <summary>A white rounded outline that the key cursor stretches around a button; tint it.</summary>
+    private static Sprite FocusRing()
+    {
+        const int w = 96, h = 96;
+        var c = new Canvas(w, h, Ss);
+        var outer = Shapes.RoundRect(2, 2, w - 4, h - 4, 24);
+        c.FillSoft(Ring(outer, -7f, 0), 2.5f, White, 0.45f);
+        c.Fill(Ring(outer, -5f, -1f), White);
+        return new Sprite("focus_ring", c.ToImage(), new NineSlice(32, 32, 32, 32));
     }
 }
