@@ -25,6 +25,8 @@ public partial class UI_BaseCamp
 
     private void ReadKeys()
     {
+        // A help page over the camp takes the keys first (Esc closes it, not the camp).
+        if (UIManager.Instance is { } hud && !hud.IsTopPanel(Node)) return;
         var input = Engine.Loop.Input;
         if (input.WasPressed(Key.Escape) || input.WasPressed(Key.PadBack))
         {

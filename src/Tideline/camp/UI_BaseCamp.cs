@@ -63,6 +63,8 @@ public partial class UI_BaseCamp : Singleton<UI_BaseCamp>
         UIManager.Instance?.setReturnButtonActive(false);
         var run = GameManager.Instance!;
         run.isEventing = true;
+        // The first visit explains the camp, once per machine.
+        UIManager.Instance?.runCampHelp();
         var store = Engine.Store;
         Text_Stars.SetNumber(store.Exists(Const.STAR_MISEISAN) ? store.LoadInt(Const.STAR_MISEISAN) : 0);
         timeLeft = 0;

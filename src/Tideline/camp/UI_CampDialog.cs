@@ -35,6 +35,7 @@ public class UI_CampDialog : Behaviour
     {
         if (isEnding) return;
         if (GameManager.HasInstance) GameManager.Instance!.isInSequence = true;
+        if (UIManager.Instance is { } hud && !hud.IsTopPanel(Node)) return;
         var input = Engine.Loop.Input;
         if (input.WasPressed(Key.Escape) || input.WasPressed(Key.PadBack)) NO();
         else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(Key.PadConfirm)) yesButton.Click();

@@ -111,6 +111,9 @@ public partial class UIManager
         return null;
     }
 
+    /// <summary>Whether the panel is the one on top, which alone takes the keys.</summary>
+    public bool IsTopPanel(Node panel) => ReferenceEquals(TopPanelBelow(null), panel);
+
     /// <summary>Overlays that let the pointer through (the day banner) are no panels.</summary>
     private static bool IsPassing(Node n) => n.GetComponent<CanvasGroup>() is { BlocksRaycasts: false } && n.GetComponent<Button>() == null;
 

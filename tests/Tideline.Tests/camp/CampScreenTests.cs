@@ -105,6 +105,44 @@ public sealed class CampScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_first_visit_explains_the_camp_and_esc_closes_that_page_before_the_camp()
+    {
+        _w.Host.Settings.SetInt(UIManager.HelpKeyPrefix + UI_Help.CampPage, 0);
+        var camp = _w.OpenCamp();
+        _w.Host.RunFor(0.5);
+        var help = _w.Ui.PARENT.GetComponentInChildren<UI_Help>();
+        Assert.NotNull(help);
+        Assert.True(_w.Ui.IsTopPanel(help!.Node));
+
+        _w.Key(Key.Escape);
+        _w.Host.RunFor(0.6);
+        Assert.Null(_w.Ui.PARENT.GetComponentInChildren<UI_Help>());
+        Assert.Same(camp, _w.Camp);
+        Assert.True(_w.Run.isEventing);
+
+        _w.Key(Key.Escape);
+        _w.Host.RunFor(0.7);
+        Assert.Null(_w.Camp);
+        // Leaving by Esc is not also a pause: the exit panel stays shut.
+        Assert.Null(_w.Ui.PARENT.GetComponentInChildren<UI_ExitPanel>());
+        Assert.False(_w.Run.isEventing);
+    }
+
+    [Fact]
+    public void Esc_on_the_dialog_is_no_and_opens_nothing_else()
+    {
+        _w.FlickIntoCamp();
+        Assert.NotNull(_w.Dialog);
+        _w.Key(Key.Escape);
+        _w.Host.RunFor(0.7);
+        Assert.Null(_w.Dialog);
+        Assert.Null(_w.Camp);
+        Assert.Null(_w.Ui.PARENT.GetComponentInChildren<UI_ExitPanel>());
+        _w.Host.RunFor(0.5);
+        Assert.False(_w.Run.isInSequence);
+    }
+
+    [Fact]
     public void Esc_leaves_the_camp_but_not_while_asleep()
     {
         _w.Give(2);
