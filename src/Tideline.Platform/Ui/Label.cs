@@ -45,6 +45,9 @@ public sealed class Label : Graphic
     /// </summary>
     public bool Balance;
 
+    /// <summary>Break lines at spaces only, never between CJK glyphs (a name followed by "Lv. 2").</summary>
+    public bool WordsOnly;
+
 
     public static ITextMeasurer Measurer { get; set; } = new FixedTextMeasurer();
 
@@ -129,7 +132,8 @@ public sealed class Label : Graphic
         {
             var (w, h) = Place(scale, size.X);
             placedAt = scale;
-            if (!ShrinkToFit || size.X <= 0 || ((w <= size.X + 0.5f || Wrap) && h <= size.Y + 0.5f) || scale <= 0.5f) break;
+            // A wrapped text only overflows downwards, unless a word that may not break is too wide.
+            if (!ShrinkToFit || size.X <= 0 || ((w <= size.X + 0.5f || (Wrap && !WordsOnly)) && h <= size.Y + 0.5f) || scale <= 0.5f) break;
             scale = MathF.Max(0.5f, scale * MathF.Min(0.95f, MathF.Min(size.X / MathF.Max(w, 1), size.Y / MathF.Max(h, 1)) * (Wrap ? 1.05f : 1f)));
         }
         if (Balance && Wrap && size.X > 0 && _lines.Count > 1) BalanceLines(placedAt, size.X);
@@ -221,9 +225,13 @@ public sealed class Label : Graphic
             if (Measurer.Measure(_chars.AsSpan(pos, i - pos + 1), Face, size) > room)
             {
                 if (lastBreak > pos) return lastBreak - pos;
-                return lineEmpty ? Math.Max(1, i - pos) : 0;
+                if (!lineEmpty) return 0;
+                if (!WordsOnly) return Math.Max(1, i - pos);
+                // The word stays whole and overflows; shrinking or balancing sees it.
+                var space = Array.IndexOf(_chars, ' ', i, end - i);
+                return (space < 0 ? end : space) - pos;
             }
-            if (_chars[i] == ' ' || (_chars[i] >= 0x2E80 && !(i + 1 < end && ClosesLine(_chars[i + 1])))) lastBreak = i + 1;
+            if (_chars[i] == ' ' || (!WordsOnly && _chars[i] >= 0x2E80 && !(i + 1 < end && ClosesLine(_chars[i + 1])))) lastBreak = i + 1;
         }
         return end - pos;
     }

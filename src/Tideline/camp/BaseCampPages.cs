@@ -56,8 +56,12 @@ public static class BaseCampPages
         c.Icon.PreserveAspect = true;
 
         c.obj_Text = UiKit.Node(row, "obj_Text", new Vector2(-176, 0), new Vector2(180, 56));
-        var text = UiKit.Text(c.obj_Text, "Text", "", Vector2.Zero, new Vector2(180, 50), 26, Color.White, FontFace.Bold);
+        // Between the row's icon and its first material: a long name ("Base camp Lv. 3") takes two even lines.
+        var text = UiKit.Text(c.obj_Text, "Text", "", new Vector2(-38, 0), new Vector2(108, 58), 24, Color.White, FontFace.Bold);
         text.HAlign = HAlign.Left;
+        text.Wrap = true;
+        text.Balance = true;
+        text.WordsOnly = true;
         c.obj_Text.SetActive(false);
         c.obj_ATK = Badge(row, "obj_ATK", "Craft_Weapon");
         c.obj_FATK = Badge(row, "obj_FATK", "Craft_Axe");

@@ -141,6 +141,7 @@ public partial class UI_BaseCamp
     private IEnumerator<Wait> Leaving()
     {
         isTouchable = false;
+        ShowHudBand();
         UIManager.Instance?.setReturnButtonActive(true);
         Node.TweenScale(0f, ShrinkSeconds);
         yield return Wait.Seconds(EndCampDelay);
@@ -159,6 +160,25 @@ public partial class UI_BaseCamp
     protected override void OnDestroy()
     {
         if (GameManager.HasInstance) GameManager.Instance!.isEventing = false;
+        ShowHudBand();
+    }
+
+    // The camp's header takes the place of the HUD's vitals band; the band showing through its
+    // slightly see-through plate would double every number.
+    private Node? _hiddenBand;
+
+    private void HideHudBand()
+    {
+        var band = Engine.Loop.Screens.Current.Find("Vitals");
+        if (band is not { ActiveSelf: true }) return;
+        band.SetActive(false);
+        _hiddenBand = band;
+    }
+
+    private void ShowHudBand()
+    {
+        if (_hiddenBand is { IsDestroyed: false } band) band.SetActive(true);
+        _hiddenBand = null;
     }
 
     private void FadeCampSound(float to, float seconds)

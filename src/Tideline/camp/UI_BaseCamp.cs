@@ -63,6 +63,7 @@ public partial class UI_BaseCamp : Singleton<UI_BaseCamp>
         UIManager.Instance?.setReturnButtonActive(false);
         var run = GameManager.Instance!;
         run.isEventing = true;
+        HideHudBand();
         // The first visit explains the camp, once per machine.
         UIManager.Instance?.runCampHelp();
         var store = Engine.Store;

@@ -18,7 +18,7 @@ public sealed class LabelWrapTests : IDisposable
 
     public void Dispose() => Label.Measurer = _before;
 
-    private static string[] Lines(string text, float width, bool balance)
+    private static string[] Lines(string text, float width, bool balance, bool wordsOnly = false)
     {
         var node = new Node("Caption") { Size = new Vector2(width, 200) };
         var label = node.AddComponent<Label>();
@@ -26,6 +26,7 @@ public sealed class LabelWrapTests : IDisposable
         label.ShrinkToFit = false;
         label.Wrap = true;
         label.Balance = balance;
+        label.WordsOnly = wordsOnly;
         label.Text = text;
         var renderer = new CountingRenderer { Recorded = new List<string>() };
         label.Draw(renderer, Matrix3x2.Identity, 1f);
@@ -51,4 +52,13 @@ public sealed class LabelWrapTests : IDisposable
     [InlineData("もうすぐ一日が終わる…。", "もうすぐ一日が終わ", "る…。")]
     public void Japanese_closing_marks_never_start_a_line(string text, string first, string second) =>
         Assert.Equal([first, second], Lines(text, 200, balance: false));
+
+    [Fact]
+    public void A_name_breaks_only_at_its_space_when_asked()
+    {
+        // 20 px a CJK glyph: 7 glyphs (140 px) and " Lv. 2" (66 px) do not fit in 150 together.
+        Assert.Equal(["ベースキャンプ", "Lv. 2"], Lines("ベースキャンプ Lv. 2", 150, balance: true, wordsOnly: true));
+        // Without the option the glyphs themselves are break points.
+        Assert.NotEqual(["ベースキャンプ", "Lv. 2"], Lines("ベースキャンプ Lv. 2", 150, balance: true));
+    }
 }

@@ -35,6 +35,26 @@ public sealed class CampScreenTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(0, 0), p.MapPosition);
     }
 
+    [Fact]
+    public void The_camp_header_stands_in_for_the_hud_band_until_the_camp_is_left()
+    {
+        var band = _w.Host.Loop.Screens.Current.Find("Vitals")!;
+        Assert.True(band.ActiveSelf);
+
+        _w.OpenCamp();
+        Assert.False(band.ActiveSelf);
+
+        _w.Leave();
+        Assert.True(band.ActiveSelf);
+
+        // Also when the camp goes with a lost run.
+        _w.OpenCamp();
+        _w.Player.CurrentHP = 0;
+        _w.Host.RunFor(1.5);
+        Assert.Null(_w.Camp);
+        Assert.True(band.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(Key.One, 1)]
     [InlineData(Key.Two, 2)]
