@@ -37,8 +37,8 @@ public sealed class HouseAdRewarded : HouseAdOverlay
         var ad = Build<HouseAdRewarded>(parent, sdk, "HouseRewarded", "Ad_RewardTitle");
         var card = ad.Card;
         // The "video": a dark screen playing one of the game's own features.
-        var screen = UiKit.Image(card, "Screen", "panel_dark", new Vector2(0, 150), new Vector2(560, 470), sliced: true).Node;
-        Content(screen, content, new Vector2(0, 90), 220, new Vector2(0, -60), new Vector2(0, -160), 120);
+        var screen = UiKit.Image(card, "Screen", "panel_dark", new Vector2(0, 110), new Vector2(560, 420), sliced: true).Node;
+        Content(screen, content, new Vector2(0, 80), 200, new Vector2(0, -55), new Vector2(0, -145), 110);
         var body = screen.Find("Body")?.GetComponent<Label>();
         if (body != null) body.Color = UiKit.Parchment;
         if (screen.Find("Head")?.GetComponent<Label>() is { } head) head.Color = UiKit.Sand;

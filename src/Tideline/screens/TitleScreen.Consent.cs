@@ -7,8 +7,8 @@ namespace Tideline;
 
 public sealed partial class TitleScreen
 {
-    public static readonly Vector2 ConsentYesAt = new(-150, -250);
-    public static readonly Vector2 ConsentNoAt = new(150, -250);
+    public static readonly Vector2 ConsentYesAt = new(-150, -190);
+    public static readonly Vector2 ConsentNoAt = new(150, -190);
     public static readonly Vector2 ConsentButtonSize = new(270, 100);
 
     /// <summary>The consent question over the whole title, with two equal answers.</summary>
@@ -17,10 +17,10 @@ public sealed partial class TitleScreen
         var dim = UiKit.Image(master, "EEA_CAUTION", null, Vector2.Zero, new Vector2(720, 1280), new Color(0.05f, 0.08f, 0.14f, 0.6f));
         // The dimmer takes the pointer: nothing beneath answers while the question is up.
         dim.RaycastTarget = true;
-        var sheet = UiKit.Image(dim.Node, "Sheet", "panel_frame", new Vector2(0, 40), new Vector2(640, 720), sliced: true).Node;
-        var ribbon = UiKit.Image(sheet, "Ribbon", "panel_titlebar", new Vector2(0, 314), new Vector2(540, 92), sliced: true);
+        var sheet = UiKit.Image(dim.Node, "Sheet", "panel_frame", new Vector2(0, 40), new Vector2(640, 600), sliced: true).Node;
+        var ribbon = UiKit.Image(sheet, "Ribbon", "panel_titlebar", new Vector2(0, 254), new Vector2(540, 92), sliced: true);
         UiKit.Text(ribbon.Node, "Title", Strings.Get("Consent_Title"), new Vector2(0, 4), new Vector2(490, 70), 38, Color.White, FontFace.Display);
-        var body = UiKit.Text(sheet, "Body", Strings.Get("Consent_Body"), new Vector2(0, 40), new Vector2(560, 400), 30, UiKit.Ink);
+        var body = UiKit.Text(sheet, "Body", Strings.Get("Consent_Body"), new Vector2(0, 40), new Vector2(560, 300), 30, UiKit.Ink);
         body.Wrap = true;
         body.HAlign = HAlign.Left;
         var yes = UiKit.Button(sheet, "Yes", Strings.Get("Consent_Yes"), ConsentYesAt, ConsentButtonSize, tm.EEA_Button_YES, 34);
