@@ -69,6 +69,12 @@ public sealed class GameLoop
         }
         Input.Apply(_queue);
         Ui.ProcessPointer(Input, Screens.Roots);
+        if (Ui.ActiveModal is { } modal)
+        {
+            try { modal.OnModalInput(Input); }
+            catch (Exception e) { Log.Error($"{modal.GetType().Name} failed on its keys: {e}"); }
+            Input.Withhold();
+        }
 
         var roots = Screens.Roots;
         for (var i = 0; i < roots.Count; i++) UpdateTree(roots[i]);

@@ -17,6 +17,12 @@ public sealed class HostOptions
     public string? Language { get; set; }
     public bool ShowHelp { get; set; }
 
+    /// <summary>The house advertisements on or off for this session; null keeps the setting.</summary>
+    public bool? Ads { get; set; }
+
+    /// <summary>A two-letter country code the region check answers from (testing); null asks the system.</summary>
+    public string? Region { get; set; }
+
     /// <summary>Frames per second the window aims for (60 unless set).</summary>
     public int Fps { get; set; } = 60;
 
@@ -38,6 +44,8 @@ public sealed class HostOptions
           --script FILE             play timed pointer and key events from FILE
           --screenshot-at S:FILE    save a screenshot after S seconds (repeatable)
           --quit-after S            quit in order after S seconds
+          --ads on|off              house advertisements on or off for this session
+          --region CODE             answer the ad region check as country CODE (e.g. DE, JP)
           --contact-sheet FILE      save a sheet of every picture to FILE and quit
           --audio-check             play every sound once through the audio device and quit
           --help                    show this text
@@ -83,6 +91,20 @@ public sealed class HostOptions
                     o.Screenshots.Add((ParseDouble(a, s[..colon]), s[(colon + 1)..]));
                     break;
                 case "--quit-after": o.QuitAfter = ParseDouble(a, Next()); break;
+                case "--ads":
+                    o.Ads = Next().ToLowerInvariant() switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        _ => throw new ArgumentException("--ads wants on or off"),
+                    };
+                    break;
+                case "--region":
+                    var code = Next().Trim().ToUpperInvariant();
+                    if (code.Length != 2 || !char.IsAsciiLetter(code[0]) || !char.IsAsciiLetter(code[1]))
+                        throw new ArgumentException("--region wants a two-letter country code, e.g. DE");
+                    o.Region = code;
+                    break;
                 case "--contact-sheet": o.ContactSheet = Next(); break;
                 case "--audio-check": o.AudioCheck = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;

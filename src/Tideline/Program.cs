@@ -67,6 +67,8 @@ public static class Program
         using var store = new SaveStore(dataDir, storeOptions);
         var settings = new SettingsStore(dataDir);
         Strings.Localizer.SetLanguage(options.Language);
+        HouseAds.SessionOverride = options.Ads;
+        HouseAds.RegionOverride = options.Region;
 
         using var window = new RaylibWindowHost(options);
         if (!window.Open("Tideline"))

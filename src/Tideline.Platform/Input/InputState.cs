@@ -50,6 +50,20 @@ public sealed class InputState
     /// <summary>Wheel notches turned this frame (positive away from the player).</summary>
     public float Wheel { get; private set; }
 
+    /// <summary>
+    /// Hides this frame's input from everything that reads it from now on (a modal overlay has
+    /// taken it): no presses, releases, wheel or events. What is held stays held.
+    /// </summary>
+    public void Withhold()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        Wheel = 0f;
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+        EventCount = 0;
+    }
+
     /// <summary>Takes the events the device delivered since the last frame.</summary>
     public void Apply(InputQueue queue)
     {

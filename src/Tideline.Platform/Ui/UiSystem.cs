@@ -18,6 +18,12 @@ public sealed class UiSystem
     /// <summary>The node under the pointer at the last press, if a handler took it.</summary>
     public bool PressTaken => _pressed != null;
 
+    /// <summary>An overlay that takes all input while it is shown (see <see cref="IModal"/>).</summary>
+    public IModal? Modal { get; set; }
+
+    /// <summary>The modal when it is alive and shown; a destroyed or hidden one lets go by itself.</summary>
+    public IModal? ActiveModal => Modal is { } m && m.Root is { IsDestroyed: false } r && r.ActiveInHierarchy ? m : null;
+
     public void Draw(Node root, IRenderer renderer)
     {
         if (!root.ActiveSelf || root.IsDestroyed) return;
@@ -75,6 +81,10 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>What the pointer would hit now: inside the modal only while one is shown.</summary>
+    private Graphic? Hit(IReadOnlyList<Node> roots, Vector2 point) =>
+        ActiveModal is { } m ? HitNode(m.Root, point) : HitTest(roots, point);
+
     /// <summary>Observers are told of every pointer event first, in the order they were added.</summary>
     public void AddObserver(IPointerObserver o)
     {
@@ -91,7 +101,8 @@ public sealed class UiSystem
         {
             var e = events[i];
             if (!e.IsPointer) continue;
-            for (var k = 0; k < _observers.Count; k++)
+            var observe = ActiveModal == null;
+            for (var k = 0; observe && k < _observers.Count; k++)
             {
                 try { _observers[k].OnPointerEvent(e); }
                 catch (Exception ex) { Log.Error($"{_observers[k].GetType().Name} failed on {e.Type}: {ex}"); }
@@ -103,7 +114,7 @@ public sealed class UiSystem
                 case InputEventType.PointerMove: Drag(point); break;
                 case InputEventType.PointerUp: Release(roots, point); break;
                 case InputEventType.SecondaryClick:
-                    if (HitTest(roots, point) is { } hit && FindHandler(hit.Node) is { } h) h.Handler.OnSecondaryClick(point);
+                    if (Hit(roots, point) is { } hit && FindHandler(hit.Node) is { } h) h.Handler.OnSecondaryClick(point);
                     break;
             }
         }
@@ -114,7 +125,7 @@ public sealed class UiSystem
     {
         _pressed = null;
         _pressedNode = null;
-        var hit = HitTest(roots, point);
+        var hit = Hit(roots, point);
         if (hit != null && FindHandler(hit.Node) is { } h)
         {
             _pressed = h.Handler;
@@ -138,7 +149,7 @@ public sealed class UiSystem
         _pressed = null;
         _pressedNode = null;
         if (!IsAlive(node)) return;
-        var hit = HitTest(roots, point);
+        var hit = Hit(roots, point);
         var inside = hit != null && FindHandler(hit.Node) is { } h && ReferenceEquals(h.Handler, handler);
         handler.OnPointerUp(point, inside);
     }
@@ -146,7 +157,7 @@ public sealed class UiSystem
     /// <summary>Tells a handler when the pointer comes over it and when it leaves (also when the tree moves under a still pointer).</summary>
     private void Hover(IReadOnlyList<Node> roots, Vector2 point)
     {
-        var hit = HitTest(roots, point);
+        var hit = Hit(roots, point);
         IPointerHandler? now = null;
         Node? nowNode = null;
         if (hit != null && FindHandler(hit.Node) is { } h)

@@ -37,6 +37,12 @@ public class SeisanManager : Singleton<SeisanManager>
     private RoutineHandle? _amountCount;
     private bool _leaving;
 
+    // The stars have been banked, one way or the other: a second banking of any kind does nothing.
+    private bool _banked;
+    private bool _activated;
+
+    private static AdsManager Ads => AdsManager.Ensure();
+
     protected override void Start()
     {
         var store = Engine.Store;
@@ -49,7 +55,13 @@ public class SeisanManager : Singleton<SeisanManager>
         curMiseisan = u;
         curValue = w;
         Invoke(ActivateDelay, ButtonActivate);
-        SettlementAds.ShowBanner();
+        Ads.ShowBannerAd();
+    }
+
+    /// <summary>An advertisement that becomes ready while the player chooses (after a skip) opens the reward way.</summary>
+    protected override void Update()
+    {
+        if (_activated && !_banked && !RewardButton.Interactable && Ads.isRewardAdsReady()) ButtonActivate();
     }
 
     protected override void OnApplicationFocus(bool focused)
@@ -60,8 +72,9 @@ public class SeisanManager : Singleton<SeisanManager>
 
     public void ButtonActivate()
     {
+        _activated = true;
         NormalButton.Interactable = true;
-        var ready = SettlementAds.IsRewardReady();
+        var ready = Ads.isRewardAdsReady();
         RewardButton.Interactable = ready;
         apoloText.SetActive(!ready);
     }
@@ -69,6 +82,8 @@ public class SeisanManager : Singleton<SeisanManager>
     public void TapNormal()
     {
         AudioManager.Instance?.PlaySound("button", true);
+        if (_banked) return;
+        _banked = true;
         var store = Engine.Store;
         var u = store.LoadInt(Const.STAR_MISEISAN);
         var wallet = store.LoadInt(Const.VIPSTAR) + u;
@@ -82,12 +97,16 @@ public class SeisanManager : Singleton<SeisanManager>
     public void TapRewardAdButton()
     {
         AudioManager.Instance?.PlaySound("button", true);
-        if (SettlementAds.IsRewardReady()) SettlementAds.ShowReward();
+        if (_banked) return;
+        var ads = Ads;
+        if (ads.isRewardAdsReady()) ads.showRewardAds();
     }
 
-    /// <summary>A rewarded advertisement was watched to the end: bank twice the stars plus ten.</summary>
+    /// <summary>A rewarded advertisement was watched to the end: bank twice the stars plus ten, once.</summary>
     public void EndRewardAds()
     {
+        if (_banked) return;
+        _banked = true;
         AudioManager.Instance?.PlaySound("GoodEvent", true);
         var store = Engine.Store;
         var gain = 2 * store.LoadInt(Const.STAR_MISEISAN) + AdBonus;
@@ -120,7 +139,7 @@ public class SeisanManager : Singleton<SeisanManager>
         {
             curMiseisan = 0;
             normal.SetText("0");
-            SettlementAds.ShowInterstitial();
+            Ads.showInterstitial();
         }));
     }
 
@@ -163,7 +182,7 @@ public class SeisanManager : Singleton<SeisanManager>
         _leaving = true;
         masterCanvasGroup.TweenFade(0f, FadeOutSeconds);
         BGM.play("0", MusicFadeOutSeconds, 0);
-        SettlementAds.HideBanner();
+        Ads.HideBannerAd();
         StartRoutine(Leave());
     }
 

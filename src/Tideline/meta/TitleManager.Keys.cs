@@ -36,7 +36,8 @@ public partial class TitleManager
     /// <summary>A panel opened or closed: the keys now move among its buttons.</summary>
     private void FocusLayerChanged()
     {
-        _layer = isPrivacyOpen ? []
+        _layer = isConsentOpen ? ConsentButtons
+            : isPrivacyOpen ? []
             : position switch
             {
                 TitlePosition.SoundPanel => SoundButtons,
@@ -57,7 +58,33 @@ public partial class TitleManager
         if (_layer.Length == 0) return;
         // The first key press only shows where the focus is.
         if (FocusRing.ActiveSelf) _focus = (_focus + by + _layer.Length) % _layer.Length;
+        // Hidden buttons (Ad settings outside the consent region) are passed over.
+        for (var i = 0; i < _layer.Length && !_layer[_focus].Node.ActiveInHierarchy; i++)
+            _focus = (_focus + (by < 0 ? -1 : 1) + _layer.Length) % _layer.Length;
         FocusRing.SetActive(true);
+    }
+
+    /// <summary>
+    /// The consent question: Esc puts it away unanswered; arrows and Tab move between the answers;
+    /// Enter or Space presses the one the ring shows, never one the player has not seen chosen.
+    /// </summary>
+    private void ConsentKeys(bool back, bool press)
+    {
+        var input = Engine.Loop.Input;
+        if (back)
+        {
+            DismissConsent();
+            return;
+        }
+        if (press)
+        {
+            if (FocusRing.ActiveSelf) PressFocused();
+            else MoveFocus(0);
+            return;
+        }
+        if (input.WasPressed(Key.Left) || input.WasPressed(Key.Up) || input.WasPressed(Key.PadLeft) || input.WasPressed(Key.PadUp)) MoveFocus(-1);
+        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.Down) || input.WasPressed(Key.Tab)
+            || input.WasPressed(Key.PadRight) || input.WasPressed(Key.PadDown)) MoveFocus(1);
     }
 
     private void PressFocused()
@@ -80,6 +107,11 @@ public partial class TitleManager
         var confirm = input.WasPressed(Key.Space) || input.WasPressed(Key.PadConfirm);
         var enter = input.WasPressed(Key.Enter);
 
+        if (isConsentOpen)
+        {
+            ConsentKeys(back, confirm || enter);
+            return;
+        }
         if (isPrivacyOpen)
         {
             if (back || confirm || enter) ClosePrivacyPolicy();

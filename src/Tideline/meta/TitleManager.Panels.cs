@@ -149,8 +149,8 @@ public partial class TitleManager
         // Purchases lowered the wallet: the title's own figure must not come back stale.
         refreshStarsText();
         FadeHeader();
-        EEA_Button.SetActive(TitleAds.IsConsentRegion());
         PrivacyPolicyButton.SetActive(true);
+        SetConsentButton(AdsManager.Ensure().mIsInEEARegion);
         FocusLayerChanged();
     }
 

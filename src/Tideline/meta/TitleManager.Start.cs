@@ -29,7 +29,7 @@ public partial class TitleManager
 
     private void GoGameScene()
     {
-        TitleAds.DestroyBanner();
+        AdsManager.Ensure().DestroyBannerAd();
         Loading.SetActive(true);
         Engine.Loop.Screens.Load(GameScreen.Name);
     }

@@ -66,7 +66,7 @@ public partial class TitleManager : Behaviour
 
     protected override void Start()
     {
-        TitleAds.ShowBanner();
+        AdsManager.Ensure().ShowBannerAd();
         position = TitlePosition.None;
         isTouchable = true;
         var volume = SoundValue.Read();
@@ -148,17 +148,4 @@ public partial class TitleManager : Behaviour
         Crowd.Node.Position = new Vector2(from, 0);
         Crowd.Node.TweenMoveX(-from, CrowdSeconds).OnComplete(() => Crowd.TweenFade(0f, CrowdFadeOut));
     }
-
-    /// <summary>The consent button and prompt belong to the advertising side; both stay hidden until it asks.</summary>
-    public void CheckEEA()
-    {
-        EEA_CAUTION.SetActive(false);
-        EEA_Button.SetActive(TitleAds.IsConsentRegion());
-    }
-
-    public void TapEEA() { }
-
-    public void EEA_Button_YES() => EEA_CAUTION.SetActive(false);
-
-    public void EEA_Button_NO() => EEA_CAUTION.SetActive(false);
 }

@@ -267,8 +267,12 @@ public partial class GameManager
         Engine.Loop.Screens.Load(MasterManager.BootScreen);
     }
 
-    /// <summary>Where the advertising wrapper will be asked for an interstitial after a run without stars.</summary>
-    internal static void RequestInterstitial() => Log.Info("game over: interstitial advertisement requested");
+    /// <summary>A run without stars to bank: its interstitial comes at once, over the next screen.</summary>
+    internal static void RequestInterstitial()
+    {
+        Log.Info("game over with no stars to bank");
+        AdsManager.Ensure().showInterstitial();
+    }
 
     // The int keys a saved run consists of, beside the nine cells and the facility text.
     private static string[] RunIntKeys() =>

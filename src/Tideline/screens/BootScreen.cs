@@ -10,5 +10,7 @@ public sealed class BootScreen : Screen
     {
         root.AddChild("MasterManager").AddComponent<MasterManager>();
         root.AddChild("DataManager").AddComponent<DataManager>();
+        // The advertising side starts here, so its region check can answer before the title opens.
+        AdsManager.Ensure();
     }
 }

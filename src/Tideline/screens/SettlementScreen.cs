@@ -19,6 +19,7 @@ public sealed class SettlementScreen : Screen
 
     public override void Build(Node root)
     {
+        AdsManager.Ensure();
         BuildLayout(root);
         BuildSound(root);
     }

@@ -20,7 +20,11 @@ public sealed partial class TitleScreen : Screen
     public static readonly Vector2 AchievementButtonAt = new(0, -400);
     public static readonly Vector2 UpgradeButtonAt = new(230, -400);
     public static readonly Vector2 MenuButtonSize = new(270, 100);
-    public static readonly Vector2 PrivacyButtonAt = new(0, -500);
+    public static readonly Vector2 PrivacyButtonAt = new(0, -482);
+    public static readonly Vector2 PrivacyBesideAt = new(-150, -482);
+    public static readonly Vector2 AdSettingsAt = new(150, -482);
+    public static readonly Vector2 LinkSize = new(280, 56);
+    public static readonly Vector2 CreditsAt = new(0, -526);
     public static readonly Vector2 CrowdLaneAt = new(0, -128);
 
     private static readonly Color Caption = Color.FromBytes(200, 226, 236);
@@ -29,6 +33,7 @@ public sealed partial class TitleScreen : Screen
 
     public override void Build(Node root)
     {
+        AdsManager.Ensure();
         // The sky stays out of the fading group: its overlapping bands would show as stripes.
         UiKit.Sky(root, Color.FromBytes(120, 196, 232), Color.FromBytes(246, 226, 180));
         var master = UiKit.Node(root, "Master", Vector2.Zero, new Vector2(720, 1280));
@@ -46,6 +51,7 @@ public sealed partial class TitleScreen : Screen
         BuildUpgradePanel(master, tm);
         BuildChooser(master, tm);
         BuildPrivacy(master, tm);
+        BuildConsent(master, tm);
 
         var ring = UiKit.Image(master, "FocusRing", "frame_select", Vector2.Zero, new Vector2(100, 100), sliced: true);
         tm.FocusRing = ring.Node;
@@ -107,16 +113,17 @@ public sealed partial class TitleScreen : Screen
         var upgrades = MenuButton(master, "UpgradeButton", Strings.Get("Title_Upgrades"), UpgradeButtonAt, tm.TapUpgradeButton);
         tm.LevelBtn = upgrades.Node;
 
-        var privacy = LinkButton(master, "PrivacyPolicyButton", Strings.Get("Title_Privacy"), PrivacyButtonAt, new Vector2(340, 56), tm.TapPrivacyPolicy);
+        // The links and the credits stay above the advertising banner along the bottom.
+        var privacy = LinkButton(master, "PrivacyPolicyButton", Strings.Get("Title_Privacy"), PrivacyButtonAt, LinkSize, tm.TapPrivacyPolicy);
         tm.PrivacyPolicyButton = privacy.Node;
-        var eea = LinkButton(master, "EEA_Button", Strings.Get("Title_AdSettings"), new Vector2(0, -450), new Vector2(300, 50), tm.TapEEA);
+        tm.PrivacyAloneAt = PrivacyButtonAt;
+        tm.PrivacyBesideAt = PrivacyBesideAt;
+        var eea = LinkButton(master, "EEA_Button", Strings.Get("Title_AdSettings"), AdSettingsAt, LinkSize, tm.TapEEA);
         tm.EEA_Button = eea.Node;
         eea.Node.SetActive(false);
-        tm.EEA_CAUTION = UiKit.Node(master, "EEA_CAUTION", Vector2.Zero, new Vector2(720, 1280));
-        tm.EEA_CAUTION.SetActive(false);
 
-        UiKit.Text(master, "Credits", Strings.Get("Title_Credits"), new Vector2(0, -600), new Vector2(680, 60), 20, UiKit.Ink);
-        tm.MenuButtons = [start, sound, achievements, upgrades, privacy];
+        UiKit.Text(master, "Credits", Strings.Get("Title_Credits"), CreditsAt, new Vector2(680, 36), 20, UiKit.Ink);
+        tm.MenuButtons = [start, sound, achievements, upgrades, privacy, eea];
     }
 
     private static Button MenuButton(Node parent, string name, string caption, Vector2 at, Action onClick)

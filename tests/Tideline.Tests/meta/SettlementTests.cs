@@ -13,9 +13,11 @@ public sealed class SettlementTests : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly RecordingAudioDevice _device;
-    private int _interstitials;
-    private int _rewardShows;
-    private readonly List<string> _banner = new();
+    private readonly Tideline.Tests.Ads.ScriptedAdsSdk _ads = Tideline.Tests.Ads.ScriptedAdsSdk.Install();
+
+    private int _interstitials => _ads.Count("interstitial");
+    private int _rewardShows => _ads.Count("rewarded");
+    private List<string> _banner => _ads.Banner;
 
     public SettlementTests()
     {
@@ -25,15 +27,11 @@ public sealed class SettlementTests : IDisposable
             .AddClips("BGM", "BGM_Nord", "BGM_Miseisan", "0");
         _host = new HeadlessHost(audio: _device);
         GameScreens.Register(_host.Loop.Screens);
-        SettlementAds.ShowInterstitial = () => _interstitials++;
-        SettlementAds.ShowReward = () => _rewardShows++;
-        SettlementAds.ShowBanner = () => _banner.Add("show");
-        SettlementAds.HideBanner = () => _banner.Add("hide");
     }
 
     public void Dispose()
     {
-        SettlementAds.Reset();
+        AdsManager.ResetFactory();
         _host.Dispose();
     }
 
@@ -104,7 +102,7 @@ public sealed class SettlementTests : IDisposable
         _host.RunFor(3);
         Assert.False(sm.RewardButton.Interactable);
 
-        SettlementAds.IsRewardReady = () => true;
+        _ads.RewardedReady = true;
         _host.Loop.BroadcastFocus(true);
 
         Assert.True(sm.RewardButton.Interactable);
@@ -199,7 +197,7 @@ public sealed class SettlementTests : IDisposable
     public void AdvertisementBankingDoublesPlusTenAndCountsTheDoubledPart()
     {
         var sm = Open(5, 100, lifetime: 40);
-        SettlementAds.IsRewardReady = () => true;
+        _ads.RewardedReady = true;
         _host.RunFor(3);
         _device.Played.Clear();
         Assert.Equal("20", Shown(sm.rewarded));

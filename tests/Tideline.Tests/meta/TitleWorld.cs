@@ -87,7 +87,8 @@ internal sealed class TitleWorld : IDisposable
 
     public void Dispose()
     {
-        TitleAds.Reset();
+        AdsManager.ResetFactory();
+        HouseAds.Reset();
         SpriteAtlas.Current = _atlasBefore;
         GameRandom.Seed(20240601);
         Strings.Localizer.SetLanguage((string?)null);
