@@ -362,7 +362,7 @@ public partial class GameManager
             catch (SaveTypeMismatchException e)
             {
                 store.Delete(key);
-                Log.Info($"forgot '{e.Tag}', which held {e.StoredType} instead of {e.RequestedType}");
+                Log.Warn($"forgot '{e.Tag}', which held {e.StoredType} instead of {e.RequestedType}");
             }
         }
     }
