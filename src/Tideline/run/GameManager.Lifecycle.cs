@@ -72,7 +72,7 @@ public partial class GameManager
         if (!Stored.Bool(Const.ISPLAY))
         {
             // Keys of another type from an earlier run or version would refuse this run's saves.
-            ForgetMistypedRunKeys();
+            ForgetMistypedRunKeys(warn: true);
             NewGame();
             return;
         }
@@ -343,7 +343,7 @@ public partial class GameManager
     /// A key keeps its type for good, so a run key holding another type would refuse every later
     /// save of the run; such keys are forgotten before the new run begins.
     /// </summary>
-    private static void ForgetMistypedRunKeys()
+    private static void ForgetMistypedRunKeys(bool warn = false)
     {
         var store = Engine.Store;
         foreach (var key in RunIntKeys()) Forget(key, k => store.LoadInt(k));
@@ -362,7 +362,7 @@ public partial class GameManager
             catch (SaveTypeMismatchException e)
             {
                 store.Delete(key);
-                Log.Warn($"forgot '{e.Tag}', which held {e.StoredType} instead of {e.RequestedType}");
+                (warn ? (Action<string>)Log.Warn : Log.Info)($"forgot '{e.Tag}', which held {e.StoredType} instead of {e.RequestedType}");
             }
         }
     }
