@@ -17,14 +17,12 @@ namespace Tideline.Platform.RaylibHost;
 public sealed class RaylibWindowHost : IDisposable
 {
     private readonly HostOptions _options;
-    private readonly List<PosixSignalRegistration> _signals = new();
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private RenderTexture2D _target;
     private int _targetW, _targetH;
     private Vector2 _offset;
     private float _scale = 1f;
-    private volatile bool _signalled;
 
     public RaylibWindowHost(HostOptions options) => _options = options;
 
@@ -68,19 +66,8 @@ public sealed class RaylibWindowHost : IDisposable
         if (_options.WindowWidth <= 0) FitToMonitor();
         if (_options.Fullscreen) Raylib.ToggleFullscreen();
         Raylib.SetTargetFPS(_options.Fps);
-        foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
-        {
-            try
-            {
-                _signals.Add(PosixSignalRegistration.Create(sig, ctx =>
-                {
-                    // Only note it: the quit runs on the main loop.
-                    ctx.Cancel = true;
-                    _signalled = true;
-                }));
-            }
-            catch (PlatformNotSupportedException) { }
-        }
+        // Signals were registered at start-up; a second registration here would be redundant.
+        QuitSignals.Register();
         return true;
     }
 
@@ -145,7 +132,7 @@ public sealed class RaylibWindowHost : IDisposable
         var focused = true;
         while (!loop.HasQuit)
         {
-            if (Raylib.WindowShouldClose() || _signalled || script?.QuitReached == true) loop.RequestQuit();
+            if (Raylib.WindowShouldClose() || QuitSignals.Received || script?.QuitReached == true) loop.RequestQuit();
             if (_options.QuitAfter is { } qa && loop.Clock.Now >= qa) loop.RequestQuit();
             var f = Raylib.IsWindowFocused();
             if (f != focused)
@@ -219,8 +206,6 @@ public sealed class RaylibWindowHost : IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _signals) s.Dispose();
-        _signals.Clear();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         Fonts?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

@@ -138,7 +138,18 @@ public sealed class GameLoop
                 if (!c.Started)
                 {
                     c.Started = true;
-                    c.Start();
+                    try
+                    {
+                        c.Start();
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Error($"{c.GetType().Name} on {node.Name} could not start: {e}");
+                        // A part of the screen that cannot start leaves it stranded (a boot screen
+                        // that never routes, a run that never opens): the screen has failed.
+                        if (IsUnder(node, Screens.Current)) Screens.ReportFailure(e);
+                        continue;
+                    }
                     if (c.IsDestroyed || !node.ActiveSelf) continue;
                 }
                 c.Update();
@@ -150,6 +161,13 @@ public sealed class GameLoop
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) UpdateTree(children[i]);
+    }
+
+    private static bool IsUnder(Node node, Node root)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n == root) return true;
+        return false;
     }
 
     internal void DestroyNode(Node node)

@@ -13,18 +13,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First of all: a stop request during start-up waits for the orderly quit.
+        QuitSignals.Register();
         var sinceStart = Stopwatch.StartNew();
-        HostOptions options;
-        try
-        {
-            options = HostOptions.Parse(args);
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine("Tideline: " + e.Message);
-            Console.Error.WriteLine(HostOptions.Usage);
-            return 2;
-        }
+        if (ReadSettings(args, out var options, out var storeOptions) is { } bad) return bad;
         if (options.ShowHelp)
         {
             Console.WriteLine(HostOptions.Usage);
@@ -49,7 +41,7 @@ public static class Program
         Log.OpenFile(Path.Combine(dataDir, "logs"));
         try
         {
-            return Run(options, dataDir, sinceStart);
+            return Run(options, storeOptions, dataDir, sinceStart);
         }
         finally
         {
@@ -57,15 +49,56 @@ public static class Program
         }
     }
 
-    private static int Run(HostOptions options, string dataDir, Stopwatch sinceStart)
+    /// <summary>
+    /// The flags and the save password; null when both are usable, else the exit code after the
+    /// message (2 for every bad setting).
+    /// </summary>
+    internal static int? ReadSettings(string[] args, out HostOptions options, out SaveStoreOptions storeOptions)
+    {
+        options = null!;
+        storeOptions = null!;
+        try
+        {
+            options = HostOptions.Parse(args);
+            if (options.ShowHelp) return null;
+            // The frame loop never waits for the disk: saves are written by the store's worker thread
+            // and drained when the store is disposed at exit.
+            storeOptions = SaveStoreOptions.FromEnvironment(writeBehind: true);
+            Const.Configure(storeOptions.Password);
+            return null;
+        }
+        catch (ArgumentException e)
+        {
+            var what = options == null ? "" : SaveStoreOptions.PasswordVariable + ": ";
+            Console.Error.WriteLine("Tideline: " + what + e.Message);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+    }
+
+    private static int Run(HostOptions options, SaveStoreOptions storeOptions, string dataDir, Stopwatch sinceStart)
     {
         if (options.Seed is { } seed) GameRandom.Seed(seed);
-        // The frame loop never waits for the disk: saves are written by the store's worker thread
-        // and drained when the store is disposed at exit.
-        var storeOptions = SaveStoreOptions.FromEnvironment(writeBehind: true);
-        Const.Configure(storeOptions.Password);
-        using var store = new SaveStore(dataDir, storeOptions);
-        var settings = new SettingsStore(dataDir);
+        SaveStore opened;
+        SettingsStore settings;
+        try
+        {
+            opened = new SaveStore(dataDir, storeOptions);
+            settings = new SettingsStore(dataDir);
+        }
+        catch (WrongPasswordException e)
+        {
+            // Never start over on a wrong password: the save is fine and waits for the right one.
+            Log.Error(e.Message);
+            Console.Error.WriteLine("Tideline: " + e.Message);
+            return 5;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Tideline: the data folder cannot be used: " + e.Message);
+            return 4;
+        }
+        using var store = opened;
         Strings.Localizer.SetLanguage(options.Language);
         HouseAds.SessionOverride = options.Ads;
         HouseAds.RegionOverride = options.Region;
@@ -93,6 +126,7 @@ public static class Program
         else
         {
             SaveNotice.ShowIfAny(loop, store, settings);
+            SaveHealthBanner.Create(loop, store, settings);
             loop.Screens.Load(GameScreens.Boot);
         }
         Log.Info($"data folder: {dataDir}");

@@ -60,20 +60,36 @@ public static class Log
             if (_fileQueue != null) return;
             try
             {
-                Directory.CreateDirectory(logFolder);
+                Storage.PrivateFiles.CreateFolder(logFolder);
                 var path = Path.Combine(logFolder, "tideline.log");
                 Rotate(path, 3);
                 var queue = new BlockingCollection<string>(4096);
-                var stream = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
-                _fileQueue = queue;
-                _writer = new Thread(() => Pump(queue, stream)) { IsBackground = true, Name = "log-writer" };
-                _writer.Start();
+                StartWriter(Storage.PrivateFiles.Create(path, FileShare.Read));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine("[log] cannot open log file: " + e.Message);
             }
         }
+    }
+
+    /// <summary>Writes the file log into this stream (a test may hand it a disk that is full).</summary>
+    internal static void OpenStream(Stream stream)
+    {
+        lock (Gate)
+        {
+            if (_fileQueue != null) return;
+            StartWriter(stream);
+        }
+    }
+
+    private static void StartWriter(Stream file)
+    {
+        var queue = new BlockingCollection<string>(4096);
+        var stream = new StreamWriter(file, new UTF8Encoding(false), 4096);
+        _fileQueue = queue;
+        _writer = new Thread(() => Pump(queue, stream)) { IsBackground = true, Name = "log-writer" };
+        _writer.Start();
     }
 
     /// <summary>Flushes and closes the file log (called on orderly shutdown).</summary>
@@ -103,27 +119,47 @@ public static class Log
             listeners = Listeners.Count == 0 ? Array.Empty<Action<Level, string>>() : Listeners.ToArray();
             q = _fileQueue;
         }
-        if (EchoToConsole) Console.Error.WriteLine($"[{tag}] {message}");
-        if (q != null && !q.IsAddingCompleted) q.TryAdd($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{tag}] {message}");
+        // Logging never stops the game: a closed stderr or a log closing on another thread only loses lines.
+        if (EchoToConsole)
+        {
+            try { Console.Error.WriteLine($"[{tag}] {message}"); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        }
+        if (q != null && !q.IsAddingCompleted)
+        {
+            try { q.TryAdd($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{tag}] {message}"); }
+            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { }
+        }
         foreach (var l in listeners) l(level, message);
     }
 
+    // Runs on its own thread, where any escaping exception would end the process: a full disk (which
+    // fails the flush, and the flush inside closing) or a vanished file only costs log lines.
     private static void Pump(BlockingCollection<string> queue, StreamWriter stream)
     {
-        using (stream)
+        var failed = false;
+        try
         {
             foreach (var line in queue.GetConsumingEnumerable())
             {
+                if (failed) continue;
                 try
                 {
                     stream.WriteLine(line);
                     if (queue.Count == 0) stream.Flush();
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
                 {
-                    // A full disk must not take the game down with it.
+                    failed = true;
+                    try { Console.Error.WriteLine("[log] the log file cannot be written any more: " + e.Message); }
+                    catch (Exception) { /* nowhere left to say it */ }
                 }
             }
+        }
+        finally
+        {
+            try { stream.Dispose(); }
+            catch (Exception) { /* the unwritten tail of the log is lost, nothing else */ }
         }
     }
 

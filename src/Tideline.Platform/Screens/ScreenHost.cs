@@ -41,6 +41,14 @@ public sealed class ScreenHost
 
     public event Action<int>? Loaded;
 
+    /// <summary>
+    /// Called when the screen just loaded could not be built (its build, or the start of one of its
+    /// parts, threw): the game tells the player and loads a screen that works. Once per load.
+    /// </summary>
+    public Action<int, Exception>? Failed { get; set; }
+
+    private bool _failureReported;
+
     public void Register(int index, string name, Func<Screen> factory)
     {
         _byIndex[index] = (name, factory);
@@ -86,8 +94,38 @@ public sealed class ScreenHost
         CurrentName = name;
         LoadCount++;
         Log.Info($"screen {index} ({name}) loaded");
-        factory().Build(Current);
+        _failureReported = false;
+        try
+        {
+            factory().Build(Current);
+        }
+        catch (Exception e)
+        {
+            // A half-built screen would sit there blank: take it down and let the game route on.
+            Log.Error($"screen {index} ({name}) could not be built: {e}");
+            loop.DestroyImmediate(Current);
+            Current = new Node(name) { IsSceneRoot = true };
+            _roots[0] = Current;
+            ReportFailure(e);
+            return true;
+        }
         Loaded?.Invoke(index);
         return true;
+    }
+
+    /// <summary>The loaded screen does not work; reported once per load.</summary>
+    internal void ReportFailure(Exception e)
+    {
+        if (_failureReported) return;
+        _failureReported = true;
+        if (Failed == null) return;
+        try
+        {
+            Failed(CurrentIndex, e);
+        }
+        catch (Exception again)
+        {
+            Log.Error($"routing away from the failed screen {CurrentIndex} failed too: {again}");
+        }
     }
 }

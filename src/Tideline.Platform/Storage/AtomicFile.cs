@@ -34,38 +34,66 @@ internal sealed class AtomicFile
     /// <summary>Set when an unreadable file could not be moved aside: it stays untouched, so no write may replace it.</summary>
     public bool Blocked { get; private set; }
 
-    /// <summary>The decoded main file, else the decoded backup, else null (nothing saved yet, or both unreadable).</summary>
+    /// <summary>
+    /// The decoded main file, else the decoded backup, else null (nothing saved yet, or both unreadable).
+    /// Throws <see cref="WrongPasswordException"/>, touching nothing, when the files were locked with
+    /// another password.
+    /// </summary>
     public T? Load<T>(Func<byte[], T> decode, List<string> notices) where T : class
     {
+        // A folder where the file belongs is no save; it goes aside like a damaged file.
+        string? folderKept = null;
+        if (_fs.IsFolder(Path)) folderKept = SetAside(Path, folder: true) ?? "left in place";
         var hasMain = _fs.Exists(Path);
         var hasBackup = _fs.Exists(BackupPath);
-        if (!hasMain && !hasBackup) return null;
+        if (!hasMain && !hasBackup && folderKept == null) return null;
 
         string? mainFault = null;
-        if (hasMain && TryDecode(Path, decode, out var fromMain, out mainFault)) return fromMain;
+        var mainLocked = false;
+        if (hasMain && TryDecode(Path, decode, out var fromMain, out mainFault, out mainLocked)) return fromMain;
 
         string? backupFault = null;
-        if (hasBackup && TryDecode(BackupPath, decode, out var fromBackup, out backupFault))
+        var backupLocked = false;
+        if (hasBackup && TryDecode(BackupPath, decode, out var fromBackup, out backupFault, out backupLocked))
         {
+            if (folderKept != null)
+            {
+                Notify(notices, $"{_what}: {Name} was a folder, not a file; it was {KeptText(folderKept)} and the previous copy was restored from {Name}.bak.");
+                return fromBackup;
+            }
             if (!hasMain)
             {
                 Notify(notices, $"{_what} was restored from its backup {Name}.bak (the last save did not finish).");
                 return fromBackup;
             }
+            // The backup opens with this password, so the main file's failure is damage, whatever it says.
             var kept = SetAside(Path);
-            Notify(notices, $"{_what} in {Name} could not be read ({mainFault}); it was {KeptText(kept)} and the previous copy was restored from {Name}.bak.");
+            Notify(notices, $"{_what} in {Name} could not be read ({mainFault}); it was {KeptText(kept)} and the previous copy was restored from {Name}.bak.{RestoreHint(kept)}");
             return fromBackup;
         }
 
+        // Nothing opens and a file says it was locked with another password: a wrong password, not
+        // damage. Setting the files aside would lose the save for the launch with the right one.
+        if (mainLocked || backupLocked) throw new WrongPasswordException(Name);
+
+        if (folderKept != null && !hasMain && !hasBackup)
+        {
+            Notify(notices, $"{_what}: {Name} was a folder, not a file; it was {KeptText(folderKept)}; starting from defaults.");
+            return null;
+        }
         var keptMain = hasMain ? SetAside(Path) : null;
         var keptBackup = hasBackup ? SetAside(BackupPath) : null;
         var keptAll = string.Join(" and ", new[] { keptMain, keptBackup }.OfType<string>());
         var fault = mainFault ?? backupFault;
         Notify(notices, $"{_what} could not be read ({fault}) and " +
                         (Blocked ? "could not be moved aside; it is left in place and will not be saved over" : $"was kept aside as {keptAll}") +
-                        "; starting from defaults.");
+                        $"; starting from defaults.{RestoreHint(keptMain ?? keptBackup)}");
         return null;
     }
+
+    // How to put a kept file back: the game never deletes it, so renaming it restores the save as it was.
+    private string RestoreHint(string? kept) =>
+        kept == null ? "" : $" To try it again, quit the game and rename {kept} back to {Name}.";
 
     /// <summary>Replaces the file atomically. Throws IOException when the data did not reach its place.</summary>
     public void Write(ReadOnlySpan<byte> bytes)
@@ -87,13 +115,22 @@ internal sealed class AtomicFile
         }
     }
 
-    private bool TryDecode<T>(string path, Func<byte[], T> decode, out T value, out string fault)
+    private bool TryDecode<T>(string path, Func<byte[], T> decode, out T value, out string fault, out bool locked)
     {
+        locked = false;
         try
         {
             value = decode(_fs.ReadAll(path));
             fault = "";
             return true;
+        }
+        catch (KeyCheckMismatchException e)
+        {
+            value = default!;
+            fault = e.Message;
+            locked = true;
+            Log.Warn($"{System.IO.Path.GetFileName(path)} does not open with this password");
+            return false;
         }
         catch (Exception e) when (e is StoreFormatException or JsonException or CryptographicException
                                       or IOException or UnauthorizedAccessException or FormatException
@@ -108,7 +145,7 @@ internal sealed class AtomicFile
 
     // Moves an unreadable file to "<name>.corrupt-<UTC time>" and returns the new name, or null when
     // even that failed, in which case the file stays where it is and this slot stops writing.
-    private string? SetAside(string path)
+    private string? SetAside(string path, bool folder = false)
     {
         var name = System.IO.Path.GetFileName(path);
         var stamp = _fs.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
@@ -116,7 +153,8 @@ internal sealed class AtomicFile
         for (var n = 2; _fs.Exists(System.IO.Path.Combine(_folder, target)); n++) target = $"{name}.corrupt-{stamp}-{n}";
         try
         {
-            _fs.Move(path, System.IO.Path.Combine(_folder, target), overwrite: false);
+            if (folder) _fs.MoveFolder(path, System.IO.Path.Combine(_folder, target));
+            else _fs.Move(path, System.IO.Path.Combine(_folder, target), overwrite: false);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -131,7 +169,7 @@ internal sealed class AtomicFile
 
     private static void Notify(List<string> notices, string text)
     {
-        notices.Add(text);
+        lock (notices) notices.Add(text);
         Log.Warn(text);
     }
 }

@@ -1,5 +1,3 @@
-using Tideline.Platform.Logging;
-
 namespace Tideline.Platform.Storage;
 
 /// <summary>
@@ -13,13 +11,15 @@ internal sealed class BackgroundWriter : IDisposable
     private readonly Dictionary<AtomicFile, byte[]> _pending = new();
     private readonly Thread _thread;
     private readonly List<string> _notices;
+    private readonly WriteHealth _health;
     private bool _busy;
     private bool _stopping;
     private bool _failureShown;
 
-    public BackgroundWriter(List<string> notices)
+    public BackgroundWriter(List<string> notices, WriteHealth health)
     {
         _notices = notices;
+        _health = health;
         _thread = new Thread(Run) { IsBackground = true, Name = "save-writer" };
         _thread.Start();
     }
@@ -73,10 +73,11 @@ internal sealed class BackgroundWriter : IDisposable
             try
             {
                 file.Write(bytes);
+                _health.Succeeded(file.Name);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"cannot write {file.Name}: {e.Message}");
+                _health.Failed(file.Name, e);
                 lock (_gate)
                 {
                     Failures++;

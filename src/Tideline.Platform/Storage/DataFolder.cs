@@ -17,7 +17,7 @@ public static class DataFolder
             : !string.IsNullOrWhiteSpace(envValue) ? envValue
             : Default();
         var full = Path.GetFullPath(chosen);
-        Directory.CreateDirectory(full);
+        PrivateFiles.CreateFolder(full);
         return full;
     }
 

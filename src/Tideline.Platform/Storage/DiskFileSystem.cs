@@ -1,11 +1,11 @@
 namespace Tideline.Platform.Storage;
 
-/// <summary>The real disk.</summary>
+/// <summary>The real disk. Folders and files it creates are private to the user, whatever the umask.</summary>
 internal sealed class DiskFileSystem : IStoreFileSystem
 {
     public static readonly DiskFileSystem Instance = new();
 
-    public void CreateFolder(string folder) => Directory.CreateDirectory(folder);
+    public void CreateFolder(string folder) => PrivateFiles.CreateFolder(folder);
 
     public bool Exists(string path) => File.Exists(path);
 
@@ -16,7 +16,7 @@ internal sealed class DiskFileSystem : IStoreFileSystem
 
     public void WriteDurable(string path, ReadOnlySpan<byte> bytes)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+        using var stream = PrivateFiles.Create(path, FileShare.None);
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }

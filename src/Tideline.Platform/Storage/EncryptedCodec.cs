@@ -4,34 +4,48 @@ using System.Text.Json;
 namespace Tideline.Platform.Storage;
 
 /// <summary>
-/// The encrypted file: "TDLS", a format byte, a 16-byte salt and a 12-byte nonce, then the AES-256-GCM
-/// ciphertext of the entries' JSON and its 16-byte tag. The whole header is authenticated data, so no
-/// byte of the file can change without the file failing to open. The salt stays with the file across
-/// writes (its derived key is cached); the nonce is fresh for every write.
+/// The encrypted file: "TDLS", a format byte, a 16-byte salt, (from format 2) a 16-byte key check,
+/// a 12-byte nonce and (from format 2) an 8-byte SHA-256 of the header before it, then the AES-256-GCM ciphertext of the entries' JSON and its 16-byte tag. The
+/// whole header is authenticated data, so no byte of the file can change without the file failing
+/// to open. The key check is an HMAC of a fixed label under the derived key: it tells a wrong
+/// password from damage and says nothing about the key that the tag did not already. The header's
+/// plain hash tells a damaged salt or key check (which would also fail the key check) from a
+/// wrong password. The salt stays
+/// with the file across writes (its derived key is cached); the nonce is fresh for every write.
+/// Format 1 files (no key check) are still read; every write is format 2.
 /// </summary>
 internal sealed class EncryptedCodec(string password) : IEntryCodec
 {
-    private const byte Version = 1;
+    private const byte Version = 2;
+    private const byte VersionWithoutCheck = 1;
     private const int SaltSize = 16;
+    private const int CheckSize = 16;
     private const int NonceSize = 12;
     private const int TagSize = 16;
-    private const int HeaderSize = 4 + 1 + SaltSize + NonceSize;
+    private const int SumSize = 8;
+    private const int HeaderSize = 4 + 1 + SaltSize + CheckSize + NonceSize + SumSize;
+    private const int HeaderSizeV1 = 4 + 1 + SaltSize + NonceSize;
     private static ReadOnlySpan<byte> Magic => "TDLS"u8;
+    private static ReadOnlySpan<byte> CheckLabel => "Tideline save key check"u8;
 
     private byte[]? _salt;
 
     public byte[] Encode(IReadOnlyDictionary<string, SaveValue> entries)
     {
         _salt ??= RandomNumberGenerator.GetBytes(SaltSize);
+        var key = DerivedKeyCache.Get(password, _salt);
         var plain = TypedEntries.ToBytes(entries);
         var file = new byte[HeaderSize + plain.Length + TagSize];
         var header = file.AsSpan(0, HeaderSize);
         Magic.CopyTo(header);
         header[4] = Version;
         _salt.CopyTo(header[5..]);
-        RandomNumberGenerator.Fill(header.Slice(5 + SaltSize, NonceSize));
-        using (var aes = new AesGcm(DerivedKeyCache.Get(password, _salt), TagSize))
-            aes.Encrypt(header.Slice(5 + SaltSize, NonceSize), plain, file.AsSpan(HeaderSize, plain.Length), file.AsSpan(HeaderSize + plain.Length), header);
+        KeyCheck(key, header.Slice(5 + SaltSize, CheckSize));
+        var nonce = header.Slice(5 + SaltSize + CheckSize, NonceSize);
+        RandomNumberGenerator.Fill(nonce);
+        HeaderSum(header[..^SumSize], header[^SumSize..]);
+        using (var aes = new AesGcm(key, TagSize))
+            aes.Encrypt(nonce, plain, file.AsSpan(HeaderSize, plain.Length), file.AsSpan(HeaderSize + plain.Length), header);
         CryptographicOperations.ZeroMemory(plain);
         return file;
     }
@@ -39,21 +53,37 @@ internal sealed class EncryptedCodec(string password) : IEntryCodec
     public Dictionary<string, SaveValue> Decode(byte[] bytes)
     {
         if (bytes.Length < 5 || !bytes.AsSpan(0, 4).SequenceEqual(Magic)) throw new StoreFormatException("it is not a save file");
-        if (bytes[4] != Version) throw new StoreFormatException($"its format version {bytes[4]} is not supported");
-        if (bytes.Length < HeaderSize + TagSize) throw new StoreFormatException("it is cut short");
+        if (bytes[4] != Version && bytes[4] != VersionWithoutCheck) throw new StoreFormatException($"its format version {bytes[4]} is not supported");
+        var checks = bytes[4] == Version;
+        var headerSize = checks ? HeaderSize : HeaderSizeV1;
+        if (bytes.Length < headerSize + TagSize) throw new StoreFormatException("it is cut short");
 
-        var header = bytes.AsSpan(0, HeaderSize);
+        var header = bytes.AsSpan(0, headerSize);
         var salt = header.Slice(5, SaltSize);
-        var cipherLength = bytes.Length - HeaderSize - TagSize;
+        var key = DerivedKeyCache.Get(password, salt);
+        if (checks)
+        {
+            Span<byte> sum = stackalloc byte[SumSize];
+            HeaderSum(header[..^SumSize], sum);
+            if (!sum.SequenceEqual(header[^SumSize..])) throw new StoreFormatException("its header is damaged");
+            Span<byte> expected = stackalloc byte[CheckSize];
+            KeyCheck(key, expected);
+            if (!CryptographicOperations.FixedTimeEquals(expected, header.Slice(5 + SaltSize, CheckSize)))
+                throw new KeyCheckMismatchException();
+        }
+        var nonce = header.Slice(5 + SaltSize + (checks ? CheckSize : 0), NonceSize);
+        var cipherLength = bytes.Length - headerSize - TagSize;
         var plain = new byte[cipherLength];
         try
         {
-            using var aes = new AesGcm(DerivedKeyCache.Get(password, salt), TagSize);
-            aes.Decrypt(header.Slice(5 + SaltSize, NonceSize), bytes.AsSpan(HeaderSize, cipherLength), bytes.AsSpan(HeaderSize + cipherLength), plain, header);
+            using var aes = new AesGcm(key, TagSize);
+            aes.Decrypt(nonce, bytes.AsSpan(headerSize, cipherLength), bytes.AsSpan(headerSize + cipherLength), plain, header);
         }
         catch (CryptographicException)
         {
-            throw new StoreFormatException("it fails its integrity check (damaged, altered, or locked with another password)");
+            throw new StoreFormatException(checks
+                ? "it fails its integrity check (damaged or altered)"
+                : "it fails its integrity check (damaged, altered, or locked with another password)");
         }
 
         try
@@ -72,4 +102,21 @@ internal sealed class EncryptedCodec(string password) : IEntryCodec
             CryptographicOperations.ZeroMemory(plain);
         }
     }
+
+    private static void HeaderSum(ReadOnlySpan<byte> header, Span<byte> into)
+    {
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(header, hash);
+        hash[..into.Length].CopyTo(into);
+    }
+
+    private static void KeyCheck(byte[] key, Span<byte> into)
+    {
+        Span<byte> mac = stackalloc byte[32];
+        HMACSHA256.HashData(key, CheckLabel, mac);
+        mac[..into.Length].CopyTo(into);
+    }
 }
+
+/// <summary>The file's key check does not match the password: locked with another one, or that field is damaged.</summary>
+internal sealed class KeyCheckMismatchException() : Exception("it was locked with another password");

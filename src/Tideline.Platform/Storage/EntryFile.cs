@@ -1,9 +1,7 @@
-using Tideline.Platform.Logging;
-
 namespace Tideline.Platform.Storage;
 
 /// <summary>The entries of one store file held in memory, with the codec and the atomic file behind them.</summary>
-internal sealed class EntryFile(AtomicFile file, IEntryCodec codec, List<string> notices)
+internal sealed class EntryFile(AtomicFile file, IEntryCodec codec, List<string> notices, WriteHealth health)
 {
     private bool _writeFailureShown;
 
@@ -47,18 +45,25 @@ internal sealed class EntryFile(AtomicFile file, IEntryCodec codec, List<string>
         try
         {
             var bytes = codec.Encode(Entries);
-            if (Writer != null) Writer.Enqueue(file, bytes);
-            else file.Write(bytes);
+            if (Writer != null)
+            {
+                Writer.Enqueue(file, bytes);
+            }
+            else
+            {
+                file.Write(bytes);
+                health.Succeeded(file.Name);
+            }
             Dirty = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot write {file.Name}: {e.Message}");
+            health.Failed(file.Name, e);
             if (!_writeFailureShown)
             {
                 _writeFailureShown = true;
-                notices.Add($"Progress could not be saved to {file.Name} ({e.Message}); it will be retried on the next save.");
+                lock (notices) notices.Add($"Progress could not be saved to {file.Name} ({e.Message}); it will be retried on the next save.");
             }
             return false;
         }

@@ -25,4 +25,10 @@ internal interface IStoreFileSystem
     void SyncFolder(string folder);
 
     DateTime UtcNow { get; }
+
+    /// <summary>Whether a folder stands at the path (where a file was expected).</summary>
+    bool IsFolder(string path) => Directory.Exists(path);
+
+    /// <summary>Renames a folder within its parent.</summary>
+    void MoveFolder(string from, string to) => Directory.Move(from, to);
 }

@@ -48,9 +48,12 @@ internal sealed class PlainCodec : IEntryCodec
 
     private static JsonDocument ParseOrThrow(byte[] bytes)
     {
+        // An editor may have put a byte-order mark in front; it is no damage.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
         try
         {
-            return JsonDocument.Parse(bytes);
+            return JsonDocument.Parse(text);
         }
         catch (JsonException)
         {

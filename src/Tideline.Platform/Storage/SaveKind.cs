@@ -1,7 +1,7 @@
 namespace Tideline.Platform.Storage;
 
 /// <summary>The four value types a save key can hold.</summary>
-internal enum SaveKind : byte
+public enum SaveKind : byte
 {
     Bool,
     Int,

@@ -40,12 +40,12 @@ public sealed class SaveStore : IDisposable
         _fs = fs;
         _fs.CreateFolder(folder);
 
-        _plain = new EntryFile(new AtomicFile(fs, folder, PlainFileName, "Saved preferences"), new PlainCodec(), _notices);
+        _plain = new EntryFile(new AtomicFile(fs, folder, PlainFileName, "Saved preferences"), new PlainCodec(), _notices, Health);
         _plain.Load();
         foreach (var stem in EncryptedStems()) OpenEncrypted(stem).Load();
         if (Options.WriteBehind)
         {
-            _writer = new BackgroundWriter(_notices);
+            _writer = new BackgroundWriter(_notices, Health);
             _plain.Writer = _writer;
             foreach (var f in _encrypted.Values) f.Writer = _writer;
         }
@@ -53,6 +53,9 @@ public sealed class SaveStore : IDisposable
 
     public string Folder { get; }
     public SaveStoreOptions Options { get; }
+
+    /// <summary>Whether saves reach the disk now; watched by the game to tell the player at once.</summary>
+    public WriteHealth Health { get; } = new();
 
     /// <summary>Problems met while loading (a file kept aside, a backup used) or saving, for the game to show once.</summary>
     public IReadOnlyList<string> Notices
@@ -69,6 +72,15 @@ public sealed class SaveStore : IDisposable
         var k = Key(key);
         if (k.Encrypted && !PasswordFits(k)) return false;
         return FileOf(k, create: false)?.Entries.ContainsKey(k.EntryName) == true;
+    }
+
+    /// <summary>The type of the value stored under the key, or null when there is none. Never throws for a readable key.</summary>
+    public SaveKind? KindOf(string key)
+    {
+        var k = Key(key);
+        if (k.Encrypted && !PasswordFits(k)) return null;
+        var file = FileOf(k, create: false);
+        return file != null && file.Entries.TryGetValue(k.EntryName, out var v) ? v.Kind : null;
     }
 
     public bool LoadBool(string key) => Read(key, SaveKind.Bool).AsBool;
@@ -172,7 +184,7 @@ public sealed class SaveStore : IDisposable
 
     private EntryFile OpenEncrypted(string stem)
     {
-        var file = new EntryFile(new AtomicFile(_fs, Folder, stem + EncryptedExtension, "Save data"), new EncryptedCodec(Options.Password), _notices)
+        var file = new EntryFile(new AtomicFile(_fs, Folder, stem + EncryptedExtension, "Save data"), new EncryptedCodec(Options.Password), _notices, Health)
         {
             Writer = _writer,
         };
@@ -194,9 +206,13 @@ public sealed class SaveStore : IDisposable
         return stems;
     }
 
+    // The end of a batch hands its files over like a single save does; with write-behind it never
+    // waits for the disk, so a frame may end a batch.
     private void EndBatch()
     {
-        if (--_batchDepth == 0) Flush();
+        if (--_batchDepth != 0) return;
+        _plain.Flush();
+        foreach (var file in _encrypted.Values) file.Flush();
     }
 
     private sealed class BatchScope(SaveStore store) : IDisposable

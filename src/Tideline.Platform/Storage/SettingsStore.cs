@@ -21,11 +21,14 @@ public sealed class SettingsStore
     {
         Folder = folder;
         fs.CreateFolder(folder);
-        _file = new EntryFile(new AtomicFile(fs, folder, FileName, "Settings"), new PlainCodec(), _notices);
+        _file = new EntryFile(new AtomicFile(fs, folder, FileName, "Settings"), new PlainCodec(), _notices, Health);
         _file.Load();
     }
 
     public string Folder { get; }
+
+    /// <summary>Whether the preferences reach the disk now.</summary>
+    public WriteHealth Health { get; } = new();
 
     /// <summary>Problems met while loading or saving, for the game to show once.</summary>
     public IReadOnlyList<string> Notices => _notices;

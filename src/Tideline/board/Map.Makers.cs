@@ -75,8 +75,7 @@ public partial class Map
     /// <summary>The boot screen writes every upgrade level; a store without one counts as level 0.</summary>
     private static int LuckyLevel()
     {
-        var store = Engine.Store;
-        return store.Exists(Const.UPG_LUCKY) ? store.LoadInt(Const.UPG_LUCKY) : 0;
+        return Stored.Int(Const.UPG_LUCKY, 0, 0);
     }
 
     private static GameLevel Level =>

@@ -47,6 +47,17 @@ public class CraftObject : Behaviour
     /// <summary>Bound to the build button.</summary>
     public void Tap()
     {
+        // A build is a turn: its tick (which may end a day), the materials and the result are saved together.
+        if (GameManager.HasInstance)
+        {
+            using (GameManager.Instance!.BeginTurn()) Build();
+            return;
+        }
+        Build();
+    }
+
+    private void Build()
+    {
         if (_built || craftType == CraftType.None || UI_BaseCamp.RunIsOver()) return;
         var cost = CostOf(craftType);
         if (!IsEnoughZairyo(cost)) return;

@@ -30,6 +30,11 @@ public partial class UI_BaseCamp
     private RoutineHandle? _sleep;
     private bool _leaving;
 
+    // A sleep is one turn over several seconds: everything it saves (its day's stars included)
+    // reaches the disk together with the run when it ends. A kill in the middle loses the sleep
+    // whole, wood and healing too, and never keeps its stars with the run from before it.
+    private IDisposable? _sleepTurn;
+
     /// <summary>Whether a sleep is under way.</summary>
     public bool IsAsleep => _sleepTicksLeft > 0;
 
@@ -41,6 +46,7 @@ public partial class UI_BaseCamp
     {
         var player = Player.Instance!;
         if (IsAsleep || _leaving || RunIsOver() || player.inventory.wood < wood) return;
+        _sleepTurn = GameManager.HasInstance ? GameManager.Instance!.BeginTurn() : null;
         player.inventory.wood -= wood;
         isTouchable = false;
         Sound("Bedin", true);
@@ -60,12 +66,17 @@ public partial class UI_BaseCamp
     {
         while (_sleepTicksLeft > 0)
         {
-            if (RunIsOver()) yield break;
+            if (RunIsOver())
+            {
+                EndSleepTurn();
+                yield break;
+            }
             _sleepTicksLeft--;
             GameManager.Instance!.timePlus(1);
             if (RunIsOver())
             {
                 _sleepTicksLeft = 0;
+                EndSleepTurn();
                 yield break;
             }
             yield return Wait.Seconds(SleepTickSeconds);
@@ -73,9 +84,17 @@ public partial class UI_BaseCamp
         WakeUp();
     }
 
+    private void EndSleepTurn()
+    {
+        var turn = _sleepTurn;
+        _sleepTurn = null;
+        turn?.Dispose();
+    }
+
     private void WakeUp()
     {
         _sleep = null;
+        EndSleepTurn();
         ZzzTab.SetActive(false);
         RefreshSleepPanel();
         SleepTab.SetActive(true);
@@ -99,6 +118,7 @@ public partial class UI_BaseCamp
         }
         _sleepTicksLeft = 0;
         if (!RunIsOver()) WakeUp();
+        EndSleepTurn();
     }
 
     private void RefreshSleepPanel()
@@ -134,6 +154,7 @@ public partial class UI_BaseCamp
         isTouchable = false;
         _sleep?.Stop();
         _sleepTicksLeft = 0;
+        EndSleepTurn();
         FadeCampSound(0f, CampSoundOutSeconds);
         StartRoutine(Leaving());
     }
@@ -159,6 +180,7 @@ public partial class UI_BaseCamp
     /// <summary>A panel removed with its screen still owes the board its flag.</summary>
     protected override void OnDestroy()
     {
+        EndSleepTurn();
         if (GameManager.HasInstance) GameManager.Instance!.isEventing = false;
         ShowHudBand();
     }

@@ -66,8 +66,7 @@ public partial class UI_BaseCamp : Singleton<UI_BaseCamp>
         HideHudBand();
         // The first visit explains the camp, once per machine.
         UIManager.Instance?.runCampHelp();
-        var store = Engine.Store;
-        Text_Stars.SetNumber(store.Exists(Const.STAR_MISEISAN) ? store.LoadInt(Const.STAR_MISEISAN) : 0);
+        Text_Stars.SetNumber(Stored.Int(Const.STAR_MISEISAN, 0, 0));
         timeLeft = 0;
 
         var player = Player.Instance!;
@@ -78,7 +77,7 @@ public partial class UI_BaseCamp : Singleton<UI_BaseCamp>
         iCurrentFood.FillAmount = Ratio(player.CurrentFood, player.MaxFood);
         iCurrentWater.FillAmount = Ratio(player.CurrentWater, player.MaxWater);
 
-        var face = store.Exists(Const.PLAYERFACE) ? store.LoadInt(Const.PLAYERFACE) : 0;
+        var face = Stored.Int(Const.PLAYERFACE, 0, 0);
         var atlas = run.GetSpriteAtlas();
         var name = "Face_" + face.ToString(CultureInfo.InvariantCulture);
         if (atlas.Contains(name)) PlayerImage.Sprite = atlas.Get(name);

@@ -78,7 +78,7 @@ public static class Const
         ArgumentException.ThrowIfNullOrEmpty(password);
         // The password sits inside a query-like key; these characters would change its meaning.
         if (password.AsSpan().IndexOfAny("?&=") >= 0)
-            throw new ArgumentException("the save password may not contain '?', '&' or '='", nameof(password));
+            throw new ArgumentException("the save password may not contain '?', '&' or '=' (they would change the meaning of every save key)");
         Log.AddSecret(password);
 
         var old = _prefix.Length;

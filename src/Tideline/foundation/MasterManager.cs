@@ -1,4 +1,5 @@
 using Tideline.Platform;
+using Tideline.Platform.Logging;
 using Tideline.Platform.Scene;
 using Tideline.Platform.Storage;
 
@@ -14,12 +15,19 @@ public class MasterManager : Behaviour
 
     protected override void Start()
     {
-        InitData();
-        var store = Engine.Store;
         var screens = Engine.Loop.Screens;
+        try
+        {
+            InitData();
+        }
+        catch (Exception e)
+        {
+            // The defaults could not all be written (a disk that refuses): route on what can be read.
+            Log.Error("the start-up defaults could not be written: " + e.Message);
+        }
         // A run in progress wins over unsettled stars: they are banked after that run ends.
-        if (store.LoadBool(Const.ISPLAY)) screens.Load(GameScreen);
-        else if (store.LoadInt(Const.STAR_MISEISAN) >= 1) screens.Load(SettlementScreen);
+        if (Stored.Bool(Const.ISPLAY)) screens.Load(GameScreen);
+        else if (Stored.Int(Const.STAR_MISEISAN, 0, 0) >= 1) screens.Load(SettlementScreen);
         else screens.Load(TitleScreen);
     }
 
@@ -30,6 +38,7 @@ public class MasterManager : Behaviour
         using (store.Batch())
         {
             Default(store, Const.STAR_MISEISAN, 0);
+            Repair(store, Const.SOUND_VALUE, SaveKind.Float);
             if (!store.Exists(Const.SOUND_VALUE)) store.Save(1.0f, Const.SOUND_VALUE);
             Default(store, Const.VIPSTAR, 0);
             Default(store, Const.HIGHSCORE, 0);
@@ -39,21 +48,34 @@ public class MasterManager : Behaviour
             Default(store, Const.UPG_LUCKY, 0);
             Default(store, Const.UPG_STAR, 0);
             Default(store, Const.UPG_VITALITY, 0);
-            Default(store, Const.DAY, 0);
-            Default(store, Const.TIME, 0);
-            Default(store, Const.IRON, 0);
-            Default(store, Const.FIBER, 0);
-            Default(store, Const.WOOD, 0);
-            Default(store, Const.HIDE, 0);
+            RunDefault(store, Const.DAY, 0);
+            RunDefault(store, Const.TIME, 0);
+            RunDefault(store, Const.IRON, 0);
+            RunDefault(store, Const.FIBER, 0);
+            RunDefault(store, Const.WOOD, 0);
+            RunDefault(store, Const.HIDE, 0);
             Default(store, Const.ACM_BEASTS, 0);
             Default(store, Const.ACM_Flotsam, 0);
             Default(store, Const.ACM_SumStars, 0);
+            Repair(store, Const.ISPLAY, SaveKind.Bool);
             if (!store.Exists(Const.ISPLAY)) store.Save(false, Const.ISPLAY);
         }
     }
 
     private static void Default(SaveStore store, string key, int value)
     {
+        Repair(store, key, SaveKind.Int);
         if (!store.Exists(key)) store.Save(value, key);
     }
+
+    // A run key of another type is the run's business: it refuses to continue that run and forgets
+    // the key before the next one, so it is left alone here.
+    private static void RunDefault(SaveStore store, string key, int value)
+    {
+        if (!store.Exists(key)) store.Save(value, key);
+    }
+
+    // A value of another type (edited by hand, or another version's) would refuse every later save
+    // of its key: it is forgotten here, with a warning, and takes its default like a missing one.
+    private static void Repair(SaveStore store, string key, SaveKind kind) => Stored.Clear(key, kind);
 }

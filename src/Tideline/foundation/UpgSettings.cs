@@ -21,7 +21,7 @@ public class UpgSettings : Singleton<UpgSettings>
     };
 
     /// <summary>A level never bought reads as 0, written by the boot screen or not.</summary>
-    private static int Level(string key) => Stored.Int(key);
+    private static int Level(string key) => Stored.Int(key, 0, 0);
 
     private static int Cube(int n) => n * n * n;
 

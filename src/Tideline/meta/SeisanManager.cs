@@ -45,9 +45,8 @@ public class SeisanManager : Singleton<SeisanManager>
 
     protected override void Start()
     {
-        var store = Engine.Store;
-        var u = store.LoadInt(Const.STAR_MISEISAN);
-        var w = store.LoadInt(Const.VIPSTAR);
+        var u = Stored.Int(Const.STAR_MISEISAN, 0, 0);
+        var w = Stored.Int(Const.VIPSTAR, 0, 0);
         miseisan.SetNumber(u);
         rewarded.SetNumber(2 * u + AdBonus);
         normal.SetNumber(u);
@@ -84,12 +83,7 @@ public class SeisanManager : Singleton<SeisanManager>
         AudioManager.Instance?.PlaySound("button", true);
         if (_banked) return;
         _banked = true;
-        var store = Engine.Store;
-        var u = store.LoadInt(Const.STAR_MISEISAN);
-        var wallet = store.LoadInt(Const.VIPSTAR) + u;
-        store.Save(wallet, Const.VIPSTAR);
-        store.Save(store.LoadInt(Const.ACM_SumStars) + u, Const.ACM_SumStars);
-        store.Save(0, Const.STAR_MISEISAN);
+        var wallet = Bank(Stored.Int(Const.STAR_MISEISAN, 0, 0));
         CountTo(wallet);
         CountTo2();
     }
@@ -108,14 +102,28 @@ public class SeisanManager : Singleton<SeisanManager>
         if (_banked) return;
         _banked = true;
         AudioManager.Instance?.PlaySound("GoodEvent", true);
-        var store = Engine.Store;
-        var gain = 2 * store.LoadInt(Const.STAR_MISEISAN) + AdBonus;
-        var wallet = store.LoadInt(Const.VIPSTAR) + gain;
-        store.Save(wallet, Const.VIPSTAR);
-        store.Save(store.LoadInt(Const.ACM_SumStars) + gain, Const.ACM_SumStars);
-        store.Save(0, Const.STAR_MISEISAN);
+        var u = Stored.Int(Const.STAR_MISEISAN, 0, 0);
+        var wallet = Bank(Stored.AddClamped(Stored.AddClamped(u, u, "twice the unsettled stars"), AdBonus, "the rewarded stars"));
         CountTo(wallet);
         CountTo3();
+    }
+
+    /// <summary>
+    /// Moves the gain into the wallet and the lifetime total and clears the unsettled stars, in one
+    /// write: a kill at any instant leaves either all three as they were or all three banked, so
+    /// the next launch can neither bank them twice nor lose them. Sums are held at the int range.
+    /// </summary>
+    private static int Bank(int gain)
+    {
+        var store = Engine.Store;
+        var wallet = Stored.AddClamped(Stored.Int(Const.VIPSTAR, 0, 0), gain, "the star wallet");
+        using (store.Batch())
+        {
+            Stored.Put(wallet, Const.VIPSTAR);
+            Stored.Put(Stored.AddClamped(Stored.Int(Const.ACM_SumStars, 0, 0), gain, "the banked star total"), Const.ACM_SumStars);
+            Stored.Put(0, Const.STAR_MISEISAN);
+        }
+        return wallet;
     }
 
     /// <summary>The wallet counts up to the target, then the screen leaves.</summary>

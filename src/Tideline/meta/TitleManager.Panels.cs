@@ -212,5 +212,5 @@ public partial class TitleManager
         if (spriteAtlas.Contains(name)) PlayerFace.Sprite = spriteAtlas.Get(name);
     }
 
-    public static int StoredFace() => Stored.Int(Const.PLAYERFACE);
+    public static int StoredFace() => Stored.Int(Const.PLAYERFACE, 0, 0);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tideline.Platform;
+using Tideline.Platform.Logging;
 using Tideline.Platform.Random;
 using Tideline.Platform.Scene;
 using Tideline.Platform.Screens;
@@ -39,7 +40,7 @@ public class UI_StarBoard : Singleton<UI_StarBoard>
     {
         var store = Engine.Store;
         // Written by the boot screen's defaults; a game screen opened on its own starts from none.
-        CurrentStars = store.Exists(Const.STAR_MISEISAN) ? store.LoadInt(Const.STAR_MISEISAN) : 0;
+        CurrentStars = Stored.Int(Const.STAR_MISEISAN, 0, 0);
         text.SetNumber(CurrentStars);
     }
 
@@ -47,14 +48,26 @@ public class UI_StarBoard : Singleton<UI_StarBoard>
     /// Awards p base stars plus the star-getter bonus: stored now, shown as they arrive. A run that
     /// is over earns nothing more (a day that ended in the fatal tick was awarded before the death).
     /// </summary>
-    public void getStars(int p)
+    public void getStars(int p) => getStars(p, 0);
+
+    /// <summary>As <see cref="getStars(int)"/>; endedDay names the day whose end earned them (0: an event's).</summary>
+    internal void getStars(int p, int endedDay)
     {
         if (GameManager.Instance is { IsRunOver: true }) return;
         var store = Engine.Store;
-        var level = store.Exists(Const.UPG_STAR) ? store.LoadInt(Const.UPG_STAR) : 0;
-        var unsettled = store.Exists(Const.STAR_MISEISAN) ? store.LoadInt(Const.STAR_MISEISAN) : 0;
+        var level = Stored.Int(Const.UPG_STAR, 0, 0);
+        var unsettled = Stored.Int(Const.STAR_MISEISAN, 0, 0);
         var n = StarsFor(p, level);
-        store.Save(unsettled + n, Const.STAR_MISEISAN);
+        // The award and the run that earned it reach the disk in one write: a kill can lose both,
+        // never keep the stars with an earlier run that would earn them again.
+        using (store.Batch())
+        {
+            Stored.Put(Stored.AddClamped(unsettled, n, "the unsettled stars"), Const.STAR_MISEISAN);
+            GameManager.Instance?.SaveRunNow();
+        }
+        var run = GameManager.Instance;
+        // One line per award, read by the save campaigns to prove that no award is ever made twice.
+        Log.Info($"stars awarded: {n} for {(endedDay > 0 ? "day " + endedDay : "an event")}, unsettled {Stored.Int(Const.STAR_MISEISAN, 0, 0)}, run {run?.RunId}");
 
         for (var i = 0; i < n; i++)
         {

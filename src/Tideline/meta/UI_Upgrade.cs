@@ -2,6 +2,7 @@ using System.Globalization;
 using Tideline.Platform;
 using Tideline.Platform.Audio;
 using Tideline.Platform.Scene;
+using Tideline.Platform.Storage;
 using Tideline.Platform.Ui;
 
 namespace Tideline;
@@ -106,8 +107,8 @@ public partial class UI_Upgrade : Behaviour
         // One write: a quit between the two saves must not take the stars without the level.
         using (store.Batch())
         {
-            store.Save(Stored.Int(Const.VIPSTAR) - c, Const.VIPSTAR);
-            store.Save(Stored.Int(key) + 1, key);
+            Stored.Put(Stored.Int(Const.VIPSTAR) - c, Const.VIPSTAR);
+            Stored.Put(Stored.AddClamped(Stored.Int(key, 0, 0), 1, KeySyntax.Describe(key)), key);
         }
         RefreshCurStar();
         RefreshSkillLevels();

@@ -8,8 +8,7 @@ internal static class PlayerFace
 {
     public static string SpriteName()
     {
-        var store = Engine.Store;
-        var face = store.Exists(Const.PLAYERFACE) ? store.LoadInt(Const.PLAYERFACE) : 0;
+        var face = Stored.Int(Const.PLAYERFACE, 0, 0);
         return "Face_" + face.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -55,8 +55,7 @@ public class UI_ExitPanel : Behaviour, IKeyClosable
         var run = GameManager.Instance;
         run?.AbandonRun();
         PanelSound.Play("paper2");
-        var store = Engine.Store;
-        var unsettled = store.Exists(Const.STAR_MISEISAN) ? store.LoadInt(Const.STAR_MISEISAN) : 0;
+        var unsettled = Stored.Int(Const.STAR_MISEISAN, 0, 0);
         if (unsettled == 0) AdsManager.Ensure().showInterstitial();
         // Below zero: the game-over check fires only at exactly zero, so no game-over sequence runs.
         if (Player.Instance is { } player) player.CurrentHP = -1;

@@ -220,7 +220,6 @@ public partial class Player
 
     private static int StoredFace()
     {
-        var store = Tideline.Platform.Engine.Store;
-        return store.Exists(Const.PLAYERFACE) ? store.LoadInt(Const.PLAYERFACE) : 0;
+        return Stored.Int(Const.PLAYERFACE, 0, 0);
     }
 }

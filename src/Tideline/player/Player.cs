@@ -166,8 +166,7 @@ public partial class Player : Singleton<Player>, IPointerHandler
 
     private static int StoredLevel(string key)
     {
-        var store = Engine.Store;
-        return store.Exists(key) ? store.LoadInt(key) : 0;
+        return Stored.Int(key, 0, 0);
     }
 
     private static void PlaySound(string name)

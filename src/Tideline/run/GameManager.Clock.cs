@@ -26,6 +26,12 @@ public partial class GameManager
     public void timePlus(int i)
     {
         if (IsRunOver) return;
+        // A tick is a turn: its day's stars and the clock that passed that day are saved together.
+        using (BeginTurn()) Tick(i);
+    }
+
+    private void Tick(int i)
+    {
         Time += i;
         if (Time > TicksPerDay - 1)
         {
@@ -75,9 +81,8 @@ public partial class GameManager
     private void checkHighScore()
     {
         var score = Day * 1000 + Time;
-        var store = Engine.Store;
-        var best = store.Exists(Const.HIGHSCORE) ? store.LoadInt(Const.HIGHSCORE) : 0;
-        if (best < score) store.Save(score, Const.HIGHSCORE);
+        var best = Stored.Int(Const.HIGHSCORE, 0, 0);
+        if (best < score) Stored.Put(score, Const.HIGHSCORE);
     }
 
     private static void PlaySound(string name)

@@ -27,6 +27,7 @@ public partial class GameManager : IPointerObserver
     {
         KeyDirections(Engine.Loop.Input);
         GameOverCheck();
+        SaveIfChanged();
     }
 
     partial void GameOverCheck();

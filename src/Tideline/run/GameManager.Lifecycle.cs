@@ -69,9 +69,10 @@ public partial class GameManager
     internal void OpenRun()
     {
         // The boot screen writes the flag's default; a screen opened without it has no run to continue.
-        var store = Engine.Store;
-        if (!store.Exists(Const.ISPLAY) || !store.LoadBool(Const.ISPLAY))
+        if (!Stored.Bool(Const.ISPLAY))
         {
+            // Keys of another type from an earlier run or version would refuse this run's saves.
+            ForgetMistypedRunKeys(warn: true);
             NewGame();
             return;
         }
@@ -115,8 +116,8 @@ public partial class GameManager
         var store = Engine.Store;
         using (store.Batch())
         {
-            store.Save(true, Const.ISPLAY);
-            store.Save(_runId, Const.RUN_ID);
+            Stored.Put(true, Const.ISPLAY);
+            Stored.Put(_runId, Const.RUN_ID);
         }
         Player.Instance?.Initialize();
         Map.Instance?.PlayerArrived(1, 0);
@@ -130,7 +131,7 @@ public partial class GameManager
         if (Ambient != null) Ambient.MasterVolume = 0.75f * volume;
         BGM.setVolume(volume, 0);
         BGM.play("BGM_1", 0, 2);
-        Engine.Store.Save(1, Const.BGM_NUMBER);
+        Stored.Put(1, Const.BGM_NUMBER);
         isInSequence = true;
         BackgroundManager.Instance?.CallCrowd();
         Map.Instance?.FirstInit();
@@ -178,23 +179,35 @@ public partial class GameManager
     private void SaveGame()
     {
         if (!_runOpened) return;
-        var store = Engine.Store;
         if (IsRunOver)
         {
             // Dead before the game-over sequence could say so: the run must not be continued either.
-            if (!store.Exists(Const.ISPLAY) || store.LoadBool(Const.ISPLAY)) store.Save(false, Const.ISPLAY);
+            if (Stored.Bool(Const.ISPLAY, true)) Stored.Put(false, Const.ISPLAY);
             Log.Info("the run has ended; nothing to save");
             return;
         }
         var map = Map.Instance;
-        var player = Player.Instance;
-        if (map == null || player == null) return;
-        if (!map.IsDealt)
+        if (map is { IsDealt: false })
         {
             // The board is still being dealt: nothing worth keeping yet, and the next launch starts afresh.
             Log.Info("the opening of the run is still running; nothing to save");
             return;
         }
+        if (SaveRunNow()) Log.Info($"run saved on day {Day}, tick {Time}");
+    }
+
+    /// <summary>
+    /// Writes the whole run in one batch (inside an outer batch it joins that one's write): after
+    /// every completed turn and at quit. False when there is no run to save: not opened yet, over,
+    /// or its opening board still being dealt.
+    /// </summary>
+    internal bool SaveRunNow()
+    {
+        if (!_runOpened || IsRunOver) return false;
+        var map = Map.Instance;
+        var player = Player.Instance;
+        if (map == null || player == null || !map.IsDealt) return false;
+        var store = Engine.Store;
         using (store.Batch())
         {
             player.Save();
@@ -208,7 +221,8 @@ public partial class GameManager
             store.Save(GameJson.ToJson(facility), Const.FACILITY);
             store.Save(_runId, Const.RUN_SAVED);
         }
-        Log.Info($"run saved on day {Day}, tick {Time}");
+        _savedFingerprint = RunFingerprint();
+        return true;
     }
 
     protected override void OnApplicationQuit()
@@ -240,7 +254,7 @@ public partial class GameManager
     partial void AwardDayStars(int endedDay)
     {
         var board = UI_StarBoard.HasInstance ? UI_StarBoard.Instance : Engine.Loop.Screens.FindObjectOfType<UI_StarBoard>();
-        board?.getStars(endedDay);
+        board?.getStars(endedDay, endedDay);
     }
 
     private IEnumerator<Wait> Gameover()
@@ -261,8 +275,7 @@ public partial class GameManager
         UIManager.Instance?.canvasGroup.TweenFade(0f, HudFadeOutSeconds);
         yield return Wait.Seconds(HudFadeOutSeconds);
 
-        var store = Engine.Store;
-        if (!store.Exists(Const.STAR_MISEISAN) || store.LoadInt(Const.STAR_MISEISAN) == 0) RequestInterstitial();
+        if (Stored.Int(Const.STAR_MISEISAN, 0, 0) == 0) RequestInterstitial();
         // The boot screen sends the player on to the settlement or the title.
         Engine.Loop.Screens.Load(MasterManager.BootScreen);
     }
@@ -334,7 +347,7 @@ public partial class GameManager
     /// A key keeps its type for good, so a run key holding another type would refuse every later
     /// save of the run; such keys are forgotten before the new run begins.
     /// </summary>
-    private static void ForgetMistypedRunKeys()
+    private static void ForgetMistypedRunKeys(bool warn = false)
     {
         var store = Engine.Store;
         foreach (var key in RunIntKeys()) Forget(key, k => store.LoadInt(k));
@@ -353,7 +366,7 @@ public partial class GameManager
             catch (SaveTypeMismatchException e)
             {
                 store.Delete(key);
-                Log.Info($"forgot '{e.Tag}', which held {e.StoredType} instead of {e.RequestedType}");
+                (warn ? (Action<string>)Log.Warn : Log.Info)($"forgot '{e.Tag}', which held {e.StoredType} instead of {e.RequestedType}");
             }
         }
     }

@@ -1,5 +1,6 @@
 using Tideline.Platform;
 using Tideline.Platform.Routines;
+using Tideline.Platform.Storage;
 
 namespace Tideline;
 
@@ -86,8 +87,13 @@ public partial class GameManager
         else UIManager.Instance!.ViewMakeBaseCampDialog();
     }
 
-    /// <summary>Resolves one action on the cell (_x, _y), reached by a flick in direction velo.</summary>
+    /// <summary>Resolves one action on the cell (_x, _y), reached by a flick in direction velo; saved as one turn.</summary>
     private void Act(int _x, int _y, Velocity velo)
+    {
+        using (BeginTurn()) Resolve(_x, _y, velo);
+    }
+
+    private void Resolve(int _x, int _y, Velocity velo)
     {
         var map = Map.Instance!;
         var player = Player.Instance!;
@@ -231,9 +237,7 @@ public partial class GameManager
     /// <summary>Achievements are written the moment they change.</summary>
     private static void CountAchievement(string key)
     {
-        var store = Engine.Store;
-        var n = store.Exists(key) ? store.LoadInt(key) : 0;
-        store.Save(n + 1, key);
+        Stored.Put(Stored.AddClamped(Stored.Int(key, 0, 0), 1, KeySyntax.Describe(key)), key);
     }
 
     private static void PushEffect(int x, int y, EffectType effect, Velocity velo)

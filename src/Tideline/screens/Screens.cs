@@ -16,5 +16,6 @@ public static class GameScreens
         host.Register(Title, "Title", () => new TitleScreen());
         host.Register(Game, GameScreen.Name, () => new GameScreen());
         host.Register(Settlement, "Settlement", () => new SettlementScreen());
+        ScreenFailure.Install(host);
     }
 }

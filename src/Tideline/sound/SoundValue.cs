@@ -9,9 +9,6 @@ public static class SoundValue
     public static float Read()
     {
         if (!Engine.HasLoop) return 1f;
-        var store = Engine.Store;
-        if (!store.Exists(Const.SOUND_VALUE)) return 1f;
-        var v = store.LoadFloat(Const.SOUND_VALUE);
-        return float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
+        return Stored.Float(Const.SOUND_VALUE, 1f, 0f, 1f);
     }
 }

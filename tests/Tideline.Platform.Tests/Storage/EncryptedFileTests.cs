@@ -6,8 +6,8 @@ namespace Tideline.Platform.Tests.Storage;
 public sealed class EncryptedFileTests : IDisposable
 {
     private const int SaltAt = 5;
-    private const int NonceAt = 21;
-    private const int HeaderSize = 33;
+    private const int NonceAt = 37;
+    private const int HeaderSize = 57;
     private const int TagSize = 16;
 
     private readonly TempFolder _dir = new();
@@ -26,13 +26,13 @@ public sealed class EncryptedFileTests : IDisposable
     }
 
     [Fact]
-    public void The_header_is_magic_version_salt_nonce_and_the_body_is_json_plus_a_tag()
+    public void The_header_is_magic_version_salt_check_nonce_sum_and_the_body_is_json_plus_a_tag()
     {
         var store = new SaveStore(_dir.Path);
         store.Save(7, Keys.Entry("DAY"));
         var bytes = File.ReadAllBytes(_dir.File("Data.sav"));
         Assert.Equal("TDLS"u8.ToArray(), bytes[..4]);
-        Assert.Equal(1, bytes[4]);
+        Assert.Equal(2, bytes[4]);
         // {"DAY":{"int":7}} is 17 bytes of JSON; GCM adds no padding.
         Assert.Equal(HeaderSize + 17 + TagSize, bytes.Length);
     }

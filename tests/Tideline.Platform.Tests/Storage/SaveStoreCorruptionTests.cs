@@ -90,16 +90,22 @@ public sealed class SaveStoreCorruptionTests : IDisposable
     }
 
     [Fact]
-    public void A_file_locked_with_another_password_is_kept_aside()
+    public void A_file_locked_with_another_password_is_refused_and_left_as_it_is()
     {
-        new SaveStore(_dir.Path, new SaveStoreOptions { Password = "alpha" }).Save(57, Keys.Entry("VIPSTAR", "alpha"));
-        var original = File.ReadAllBytes(_dir.File("Data.sav"));
+        var first = new SaveStore(_dir.Path, new SaveStoreOptions { Password = "alpha" });
+        first.Save(57, Keys.Entry("VIPSTAR", "alpha"));
+        first.Save(58, Keys.Entry("VIPSTAR", "alpha")); // a backup too
+        var main = File.ReadAllBytes(_dir.File("Data.sav"));
+        var backup = File.ReadAllBytes(_dir.File("Data.sav.bak"));
 
-        var store = new SaveStore(_dir.Path, new SaveStoreOptions { Password = "beta" });
+        var e = Assert.Throws<WrongPasswordException>(() => new SaveStore(_dir.Path, new SaveStoreOptions { Password = "beta" }));
 
-        Assert.False(store.Exists(Keys.Entry("VIPSTAR", "beta")));
-        Assert.Equal(original, File.ReadAllBytes(_dir.SetAside("Data.sav")));
-        Assert.Contains("another password", Assert.Single(store.Notices));
+        Assert.Contains("another password", e.Message);
+        Assert.Equal(main, File.ReadAllBytes(_dir.File("Data.sav")));
+        Assert.Equal(backup, File.ReadAllBytes(_dir.File("Data.sav.bak")));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.corrupt-*"));
+        // The right password still finds everything.
+        Assert.Equal(58, new SaveStore(_dir.Path, new SaveStoreOptions { Password = "alpha" }).LoadInt(Keys.Entry("VIPSTAR", "alpha")));
     }
 
     [Fact]

@@ -115,12 +115,13 @@ public sealed class LifecycleSaveTests : IDisposable
     }
 
     [Fact]
-    public void The_whole_run_goes_to_disk_in_the_quit_and_nothing_of_it_before()
+    public void The_whole_run_goes_to_disk_in_the_quit_too()
     {
         PlayIntoDayThree();
         var store = _w.Host.Store;
-        Assert.False(store.Exists(Const.RUN_SAVED));
-        Assert.Equal(0, store.LoadInt(Const.DAY)); // the start-up default, untouched during play
+        // Saved as it went: the dealt opening is on disk already; the changes made since, no frame has seen.
+        Assert.True(store.Exists(Const.RUN_SAVED));
+        Assert.Equal(1, new Platform.Storage.SaveStore(_w.Folder).LoadInt(Const.DAY));
 
         _w.Quit();
 
