@@ -47,6 +47,21 @@ public sealed class InputState
 
     public bool WasReleased(Key k) => _released[(int)k];
 
+    /// <summary>Either Shift key is held (for Shift+Tab).</summary>
+    public bool Shift => _held[(int)Key.LeftShift] || _held[(int)Key.RightShift];
+
+    /// <summary>Either Alt key is held (for Alt+Enter).</summary>
+    public bool Alt => _held[(int)Key.LeftAlt] || _held[(int)Key.RightAlt];
+
+    /// <summary>
+    /// Forgets this frame's press of the key, so whatever reads it later in the frame does not act
+    /// on it again (Alt+Enter toggling fullscreen must not also press a button).
+    /// </summary>
+    public void Consume(Key k) => _pressed[(int)k] = false;
+
+    /// <summary>The mouse was used this frame (a press, a wheel turn or a move of a few pixels).</summary>
+    public bool PointerUsed { get; private set; }
+
     /// <summary>Wheel notches turned this frame (positive away from the player).</summary>
     public float Wheel { get; private set; }
 
@@ -55,6 +70,8 @@ public sealed class InputState
     {
         PointerDown = false;
         PointerUp = false;
+        PointerUsed = false;
+        var before = PointerPosition;
         Wheel = 0f;
         Array.Clear(_pressed);
         Array.Clear(_released);
@@ -92,9 +109,12 @@ public sealed class InputState
                     break;
                 case InputEventType.Wheel:
                     Wheel += e.Amount;
+                    PointerUsed = true;
                     break;
             }
         }
+        // A shaking hand on a resting mouse is not use; a press or a real move is.
+        if (PointerDown || PointerUp || Vector2.DistanceSquared(before, PointerPosition) > 16f) PointerUsed = true;
     }
 }
 

@@ -49,6 +49,8 @@ public sealed class Button : Behaviour, IPointerHandler
 
     bool IPointerHandler.Accepts => Interactable;
 
+    bool IPointerHandler.ShowsHand => Interactable;
+
     void IPointerHandler.OnPointerHover(bool over) => Hovered = over;
 
     void IPointerHandler.OnPointerDown(Vector2 canvasPoint)

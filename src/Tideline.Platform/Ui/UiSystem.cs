@@ -18,6 +18,9 @@ public sealed class UiSystem
     /// <summary>The node under the pointer at the last press, if a handler took it.</summary>
     public bool PressTaken => _pressed != null;
 
+    /// <summary>The pointer rests over something pressable: the window shows a hand.</summary>
+    public bool HandWanted => _hovered != null && IsAlive(_hoveredNode) && _hovered.ShowsHand;
+
     public void Draw(Node root, IRenderer renderer)
     {
         if (!root.ActiveSelf || root.IsDestroyed) return;

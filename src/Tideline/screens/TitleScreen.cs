@@ -9,7 +9,7 @@ namespace Tideline;
 
 /// <summary>
 /// Screen 1: the title. The wallet and best time at the top, the island and the name, the start
-/// button over a row of three menu buttons, the privacy button and the credits line; the panels
+/// button over a row of three menu buttons, the privacy and quit buttons; the panels
 /// wait hidden above them.
 /// </summary>
 public sealed partial class TitleScreen : Screen
@@ -21,6 +21,7 @@ public sealed partial class TitleScreen : Screen
     public static readonly Vector2 UpgradeButtonAt = new(230, -400);
     public static readonly Vector2 MenuButtonSize = new(270, 100);
     public static readonly Vector2 PrivacyButtonAt = new(0, -500);
+    public static readonly Vector2 QuitButtonAt = new(0, -584);
     public static readonly Vector2 CrowdLaneAt = new(0, -128);
 
     private static readonly Color Caption = Color.FromBytes(200, 226, 236);
@@ -101,7 +102,7 @@ public sealed partial class TitleScreen : Screen
     {
         var start = UiKit.Button(master, "StartButton", Strings.Get("UI_Start"), StartAt, StartSize, tm.TapGameStart, 48);
         tm.startBtn = start.Node;
-        var sound = MenuButton(master, "SoundButton", Strings.Get("Title_Sound"), SoundButtonAt, tm.TapSettingButton);
+        var sound = MenuButton(master, "SoundButton", Strings.Get("Title_Settings"), SoundButtonAt, tm.TapSettingButton);
         tm.soundBtn = sound.Node;
         var achievements = MenuButton(master, "AchievementButton", Strings.Get("Title_Achievements"), AchievementButtonAt, tm.AchievementButton);
         var upgrades = MenuButton(master, "UpgradeButton", Strings.Get("Title_Upgrades"), UpgradeButtonAt, tm.TapUpgradeButton);
@@ -115,8 +116,9 @@ public sealed partial class TitleScreen : Screen
         tm.EEA_CAUTION = UiKit.Node(master, "EEA_CAUTION", Vector2.Zero, new Vector2(720, 1280));
         tm.EEA_CAUTION.SetActive(false);
 
-        UiKit.Text(master, "Credits", Strings.Get("Title_Credits"), new Vector2(0, -600), new Vector2(680, 60), 20, UiKit.Ink);
-        tm.MenuButtons = [start, sound, achievements, upgrades, privacy];
+        // Quitting is a button too, not only the window's close; the credits moved to the settings.
+        var quit = LinkButton(master, "QuitButton", Strings.Get("Title_Quit"), QuitButtonAt, new Vector2(240, 56), tm.TapQuit);
+        tm.MenuButtons = [start, sound, achievements, upgrades, eea, privacy, quit];
     }
 
     private static Button MenuButton(Node parent, string name, string caption, Vector2 at, Action onClick)
