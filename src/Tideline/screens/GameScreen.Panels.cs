@@ -49,6 +49,14 @@ public sealed partial class GameScreen
         button.Target = badge;
         button.HoverTint = Color.FromBytes(255, 214, 110);
 
+        // The board's own buttons by Tab (the arrows stay the board's): pause, then the player page.
+        var ringLayer = UiKit.Node(root, "HudFocus", Vector2.Zero, new Vector2(720, 1280));
+        var focus = UiKit.Focus(hud.Node, ringLayer, () => hud.BoardIsFree(), exit.GetComponent<Button>()!, button);
+        focus.Arrows = false;
+        focus.ShowOnOpen = false;
+        focus.PressShowsFirst = true;
+        hud.BoardFocus = focus;
+
         var keys = hud.PARENT.AddComponent<UI_PanelKeys>();
         keys.Hud = hud;
         hud.PARENT.AddComponent<UI_HelpTriggers>().Hud = hud;
