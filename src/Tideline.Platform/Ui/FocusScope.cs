@@ -14,14 +14,14 @@ namespace Tideline.Platform.Ui;
 /// </summary>
 public sealed class FocusScope : Behaviour
 {
-    private readonly List<Button> _buttons = new(32);
-    private Button? _focused;
+    private readonly List<IFocusable> _buttons = new(32);
+    private IFocusable? _focused;
     private int _index = -1;
     private bool _shown;
     private int _epoch = -1;
 
     /// <summary>Fills the list with the buttons the focus visits, in order (called whenever it is needed).</summary>
-    public Action<List<Button>> Collect = static _ => { };
+    public Action<List<IFocusable>> Collect = static _ => { };
 
     /// <summary>Whether this scope takes the keys now (it is the topmost and not busy).</summary>
     public Func<bool> Accepting = static () => true;
@@ -33,7 +33,7 @@ public sealed class FocusScope : Behaviour
     public Func<int, bool>? Horizontal;
 
     /// <summary>The button focused when the scope opens or is reset; the first usable one when null.</summary>
-    public Func<Button?>? Default;
+    public Func<IFocusable?>? Default;
 
     /// <summary>The arrows and d-pad move the focus; off where they already mean something (the board).</summary>
     public bool Arrows = true;
@@ -57,15 +57,15 @@ public sealed class FocusScope : Behaviour
     public float RingMargin = 20f;
 
     /// <summary>The button keys would press now, once the ring has shown.</summary>
-    public Button? Focused => _shown ? _focused : null;
+    public IFocusable? Focused => _shown ? _focused : null;
 
     /// <summary>The button the focus rests on, shown or not.</summary>
-    public Button? Current => _focused;
+    public IFocusable? Current => _focused;
 
     public bool RingShown => _shown;
 
     /// <summary>Puts the focus on a button (it shows only when keys are in use).</summary>
-    public void Focus(Button? button)
+    public void Focus(IFocusable? button)
     {
         _focused = button;
         _index = button == null ? -1 : IndexIn(button);
@@ -93,7 +93,7 @@ public sealed class FocusScope : Behaviour
             _shown = false;
         }
         // The focused button went away (a rebuilt row): the one now at its place takes over.
-        if (_focused != null && (_focused.IsDestroyed || !_focused.Node.ActiveInHierarchy)) EnsureFocus();
+        if (_focused != null && IsGone(_focused)) EnsureFocus();
         if (Accepting()) ReadKeys(Engine.Loop.Input, focus);
         PlaceRing();
     }
@@ -124,7 +124,7 @@ public sealed class FocusScope : Behaviour
                 EnsureFocus();
                 return;
             }
-            if (_focused == null || _focused.IsDestroyed || !_focused.Node.ActiveInHierarchy)
+            if (IsGone(_focused))
             {
                 if (EnsureFocus()) return;
             }
@@ -136,13 +136,13 @@ public sealed class FocusScope : Behaviour
             focus.NoteKeys();
             var wasShown = _shown;
             _shown = true;
-            if (_focused == null || _focused.IsDestroyed || !_focused.Node.ActiveInHierarchy) EnsureFocus();
+            if (IsGone(_focused)) EnsureFocus();
             if (!wasShown && PressShowsFirst) return;
             if (!IsUsable(_focused)) return;
             input.Consume(Key.Enter);
             input.Consume(Key.Space);
             input.Consume(Key.PadConfirm);
-            _focused!.Click();
+            _focused!.Press();
         }
     }
 
@@ -197,17 +197,18 @@ public sealed class FocusScope : Behaviour
         }
     }
 
-    private int IndexIn(Button b)
+    private int IndexIn(IFocusable b)
     {
         Refresh();
         return _buttons.IndexOf(b);
     }
 
-    private static bool IsUsable(Button? b) =>
-        b != null && !b.IsDestroyed && b.Enabled && b.Interactable && b.Node.ActiveInHierarchy && !b.Node.IsDestroyed;
+    private static bool IsUsable(IFocusable? b) => b != null && b.CanFocus;
+
+    private static bool IsGone(IFocusable? b) => b == null || b.Node.IsDestroyed || !b.Node.ActiveInHierarchy;
 
     /// <summary>The buttons the focus visits now, in order (tests walk them).</summary>
-    public IReadOnlyList<Button> Order
+    public IReadOnlyList<IFocusable> Order
     {
         get
         {
@@ -220,7 +221,7 @@ public sealed class FocusScope : Behaviour
     {
         if (Ring == null) return;
         var target = _focused;
-        var show = _shown && Node.ActiveInHierarchy && Accepting() && target != null && !target.IsDestroyed && target.Node.ActiveInHierarchy;
+        var show = _shown && Node.ActiveInHierarchy && Accepting() && target != null && !IsGone(target);
         Ring.SetActive(show);
         if (!show) return;
         var parent = Ring.Parent;

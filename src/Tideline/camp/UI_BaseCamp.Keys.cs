@@ -20,7 +20,7 @@ public partial class UI_BaseCamp
     public FocusScope? Focus;
 
     /// <summary>The button under the key focus (null before any key showed it).</summary>
-    public Button? Selected => Focus?.Focused;
+    public Button? Selected => Focus?.Focused as Button;
 
     private void BuildFocus()
     {
@@ -50,7 +50,7 @@ public partial class UI_BaseCamp
     }
 
     /// <summary>The buttons the focus visits, in reading order: tabs, the page, music, leaving.</summary>
-    private void CollectKeyButtons(List<Button> into)
+    private void CollectKeyButtons(List<IFocusable> into)
     {
         into.Add(UpgradeBtn);
         into.Add(FacilityBtn);
@@ -71,7 +71,7 @@ public partial class UI_BaseCamp
     private void OnPageChanged()
     {
         if (Focus?.Current is not { } current) return;
-        if (current.IsDestroyed || !current.Node.ActiveInHierarchy)
+        if (current.Node.IsDestroyed || !current.Node.ActiveInHierarchy)
             Focus.Focus(ShownTab switch { TabFacility => FacilityBtn, TabSleep => SleepBtn, _ => UpgradeBtn });
     }
 

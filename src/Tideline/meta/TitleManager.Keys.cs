@@ -7,7 +7,7 @@ namespace Tideline;
 
 /// <summary>
 /// The title by keyboard and pad, through the shared focus: Tab / Shift+Tab, the arrows and the
-/// d-pad move it over the open panel's buttons (the bare title's menu when none is open), Enter,
+/// d-pad move it over the open panel's buttons and then the menu beside it, Enter,
 /// Space or the pad's confirm press the focused one (Start, until the focus was moved), Esc or the
 /// pad's back close the topmost panel. In the settings panel Left and Right turn the volume.
 /// </summary>
@@ -30,7 +30,7 @@ public partial class TitleManager
     public FocusScope Focus = null!;
 
     /// <summary>The button Space or the pad's confirm would press now (null until the ring shows).</summary>
-    public Button? Focused => Focus.Focused;
+    public Button? Focused => Focus.Focused as Button;
 
     private void BuildFocus()
     {
@@ -52,7 +52,7 @@ public partial class TitleManager
     }
 
     /// <summary>The buttons of the open panel, or of the bare title.</summary>
-    private void CollectLayer(List<Button> into)
+    private void CollectLayer(List<IFocusable> into)
     {
         var layer = position switch
         {
@@ -63,6 +63,9 @@ public partial class TitleManager
             _ => MenuButtons,
         };
         foreach (var b in layer) into.Add(b);
+        // The menu stays clickable beside an open panel (it switches panels): the keys reach it after the panel's own.
+        if (position is TitlePosition.SoundPanel or TitlePosition.AchievementPanel or TitlePosition.Upgrade)
+            foreach (var b in MenuButtons) into.Add(b);
     }
 
     /// <summary>A panel opened or closed: the keys now move among its buttons, from its first.</summary>

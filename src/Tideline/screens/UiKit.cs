@@ -76,7 +76,7 @@ public static class UiKit
     /// A key focus over a fixed set of buttons (in this order), its ring among the buttons' parent's
     /// children; it acts while accepting says so.
     /// </summary>
-    public static FocusScope Focus(Node owner, Node ringParent, Func<bool> accepting, params Button[] buttons)
+    public static FocusScope Focus(Node owner, Node ringParent, Func<bool> accepting, params IFocusable[] buttons)
     {
         var scope = owner.AddComponent<FocusScope>();
         scope.Ring = FocusRing(ringParent);
