@@ -165,7 +165,8 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
             Raylib.SetWindowSize(_winW, _winH);
             if (_winX != int.MinValue) Raylib.SetWindowPosition(_winX, _winY);
         }
-        Log.Info(_fullscreen ? $"fullscreen at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}" : $"windowed at {_winW}x{_winH}");
+        var mon = Raylib.GetCurrentMonitor();
+        Log.Info(_fullscreen ? $"borderless fullscreen at {Raylib.GetMonitorWidth(mon)}x{Raylib.GetMonitorHeight(mon)}" : $"windowed at {_winW}x{_winH}");
     }
 
     /// <summary>Notes where the window is; a change that has rested for a moment is written (by the store's worker).</summary>
@@ -300,7 +301,7 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
     /// <summary>F11 and Alt+Enter belong to the window, not the game.</summary>
     private void ReadWindowKeys(InputState input)
     {
-        var altEnter = input.Alt && input.WasPressed(Key.Enter);
+        var altEnter = input.WasPressedWithAlt(Key.Enter);
         if (!altEnter && !input.WasPressed(Key.F11)) return;
         input.Consume(Key.F11);
         input.Consume(Key.Enter);

@@ -13,6 +13,8 @@ public sealed class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
+    private readonly bool[] _pressedShift = new bool[KeyCount];
+    private readonly bool[] _pressedAlt = new bool[KeyCount];
     private readonly InputEvent[] _events = new InputEvent[InputQueue.Capacity];
 
     /// <summary>A press happened this frame (perhaps released again within it).</summary>
@@ -47,6 +49,12 @@ public sealed class InputState
 
     public bool WasReleased(Key k) => _released[(int)k];
 
+    /// <summary>The key went down this frame while Shift was held (Shift+Tab).</summary>
+    public bool WasPressedWithShift(Key k) => _pressed[(int)k] && _pressedShift[(int)k];
+
+    /// <summary>The key went down this frame while Alt was held (Alt+Enter).</summary>
+    public bool WasPressedWithAlt(Key k) => _pressed[(int)k] && _pressedAlt[(int)k];
+
     /// <summary>Either Shift key is held (for Shift+Tab).</summary>
     public bool Shift => _held[(int)Key.LeftShift] || _held[(int)Key.RightShift];
 
@@ -75,6 +83,8 @@ public sealed class InputState
         Wheel = 0f;
         Array.Clear(_pressed);
         Array.Clear(_released);
+        Array.Clear(_pressedShift);
+        Array.Clear(_pressedAlt);
         var events = queue.Events;
         EventCount = events.Length;
         events.CopyTo(_events);
@@ -100,6 +110,9 @@ public sealed class InputState
                     PointerPosition = e.Position;
                     break;
                 case InputEventType.KeyDown:
+                    // The modifiers as they were at this stroke: a quick chord may let go within the frame.
+                    _pressedShift[(int)e.Key] = Shift;
+                    _pressedAlt[(int)e.Key] = Alt;
                     _pressed[(int)e.Key] = true;
                     _held[(int)e.Key] = true;
                     break;

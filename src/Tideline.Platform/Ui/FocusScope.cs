@@ -44,6 +44,9 @@ public sealed class FocusScope : Behaviour
     /// <summary>Enter, Space and the pad's confirm press the focused button.</summary>
     public bool PressKeys = true;
 
+    /// <summary>While the ring is hidden, a press does nothing here: only Tab brings the ring (the board, where Enter closes cards).</summary>
+    public bool PressNeedsRing;
+
     /// <summary>While the ring is hidden, a press only shows it (where pressing blind could cost something).</summary>
     public bool PressShowsFirst;
 
@@ -111,6 +114,12 @@ public sealed class FocusScope : Behaviour
                 : input.WasPressed(Key.Left) || input.WasPressed(Key.PadLeft) ? -1 : 0;
             if (dir != 0 && Horizontal(dir)) return;
         }
+        if (!Arrows && _shown && ArrowUsed(input))
+        {
+            // The arrows act elsewhere (on the board): the ring steps aside until Tab brings it back.
+            _shown = false;
+            return;
+        }
         var next = FocusSystem.Next(input, Arrows, Wasd);
         var previous = !next && FocusSystem.Previous(input, Arrows, Wasd);
         if (next || previous)
@@ -133,6 +142,8 @@ public sealed class FocusScope : Behaviour
         }
         if (PressKeys && FocusSystem.Press(input))
         {
+            // Enter means something else here until Tab has shown the ring (closing a card, say).
+            if (!_shown && PressNeedsRing) return;
             focus.NoteKeys();
             var wasShown = _shown;
             _shown = true;
@@ -145,6 +156,11 @@ public sealed class FocusScope : Behaviour
             _focused!.Press();
         }
     }
+
+    private static bool ArrowUsed(InputState input) =>
+        input.WasPressed(Key.Up) || input.WasPressed(Key.Down) || input.WasPressed(Key.Left) || input.WasPressed(Key.Right)
+        || input.WasPressed(Key.PadUp) || input.WasPressed(Key.PadDown) || input.WasPressed(Key.PadLeft) || input.WasPressed(Key.PadRight)
+        || input.WasPressed(Key.W) || input.WasPressed(Key.A) || input.WasPressed(Key.S) || input.WasPressed(Key.D);
 
     /// <summary>Makes sure the focus rests on a usable button; true when it had to be moved there.</summary>
     private bool EnsureFocus()

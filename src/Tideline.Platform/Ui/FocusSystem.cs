@@ -27,13 +27,13 @@ public sealed class FocusSystem
 
     /// <summary>Focus moves forward: Tab, Down, Right, the d-pad's down or right.</summary>
     public static bool Next(InputState input, bool arrows, bool wasd) =>
-        (input.WasPressed(Key.Tab) && !input.Shift)
+        (input.WasPressed(Key.Tab) && !input.WasPressedWithShift(Key.Tab))
         || (arrows && (input.WasPressed(Key.Down) || input.WasPressed(Key.Right) || input.WasPressed(Key.PadDown) || input.WasPressed(Key.PadRight)))
         || (wasd && (input.WasPressed(Key.S) || input.WasPressed(Key.D)));
 
     /// <summary>Focus moves back: Shift+Tab, Up, Left, the d-pad's up or left.</summary>
     public static bool Previous(InputState input, bool arrows, bool wasd) =>
-        (input.WasPressed(Key.Tab) && input.Shift)
+        input.WasPressedWithShift(Key.Tab)
         || (arrows && (input.WasPressed(Key.Up) || input.WasPressed(Key.Left) || input.WasPressed(Key.PadUp) || input.WasPressed(Key.PadLeft)))
         || (wasd && (input.WasPressed(Key.W) || input.WasPressed(Key.A)));
 

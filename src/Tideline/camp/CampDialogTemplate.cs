@@ -56,7 +56,8 @@ public static class CampDialogTemplate
         no.Node.GetComponent<Image>()!.Color = no.Node.GetComponent<Image>()!.Sprite == null ? NoTint : Color.Lerp(Color.White, NoTint, 0.7f);
         ui.yesButton = UiKit.Button(p, "Yes", Strings.Get("CampDialog_Yes"), YesAt, ButtonSize, ui.YES, 34);
         ui.yesButton.Interactable = false;
-        var focus = UiKit.Focus(ui.Node, p, ui.TakesKeys, ui.yesButton, no);
+        // Left to right as drawn; the focus starts on pitching.
+        var focus = UiKit.Focus(ui.Node, p, ui.TakesKeys, no, ui.yesButton);
         focus.Default = () => ui.yesButton;
         focus.Back = ui.NO;
 

@@ -84,7 +84,8 @@ public partial class TitleManager
     {
         yield return Platform.Routines.Wait.Seconds(0);
         TapSettingButton();
-        yield return Platform.Routines.Wait.Seconds(PanelWait);
+        // After the panel's own opening has put the focus on its first button.
+        yield return Platform.Routines.Wait.Seconds(PanelWait + 0.05);
         Focus.Focus(LanguageButton);
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class GameScreen
         };
         focus.Arrows = false;
         focus.ShowOnOpen = false;
-        focus.PressShowsFirst = true;
+        focus.PressNeedsRing = true;
         hud.BoardFocus = focus;
 
         var keys = hud.PARENT.AddComponent<UI_PanelKeys>();

@@ -48,8 +48,7 @@ public sealed partial class TitleScreen : Screen
         BuildChooser(master, tm);
         BuildPrivacy(master, tm);
 
-        var ring = UiKit.Image(master, "FocusRing", "frame_select", Vector2.Zero, new Vector2(100, 100), sliced: true);
-        tm.FocusRing = ring.Node;
+        tm.FocusRing = UiKit.FocusRing(master);
 
         // Outside the fading group, so it shows once everything else has gone.
         var loading = UiKit.Text(root, "Loading", Strings.Get("UI_Loading") + "..", new Vector2(0, -560), new Vector2(400, 60), 36, UiKit.SeaDeep, FontFace.Bold);

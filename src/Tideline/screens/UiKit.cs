@@ -64,10 +64,13 @@ public static class UiKit
         return b;
     }
 
-    /// <summary>The gold ring the key focus draws around its button, hidden until keys are used.</summary>
+    /// <summary>The colour of the key focus ring on every screen.</summary>
+    public static readonly Color FocusGold = Color.FromBytes(250, 200, 80);
+
+    /// <summary>The gold ring the key focus draws around its button, hidden until keys are used (not the selection frame).</summary>
     public static Node FocusRing(Node parent)
     {
-        var ring = Image(parent, "FocusRing", "frame_select", Vector2.Zero, new Vector2(100, 100), sliced: true).Node;
+        var ring = Image(parent, "FocusRing", "focus_ring", Vector2.Zero, new Vector2(100, 100), FocusGold, sliced: true).Node;
         ring.SetActive(false);
         return ring;
     }

@@ -37,10 +37,16 @@ public sealed class BoardKeysTests : IDisposable
         CloseHelpIfAny();
         _w.Key(Key.Tab);
         Assert.NotNull(Board.Focused);
-        var focused = Board.Focused;
-        _w.Key(Key.Up); // the player walks or acts; the focus stays where it was
-        Assert.Same(focused, Board.Focused);
+        var focused = Board.Current;
+        _w.Key(Key.Up); // the player walks or acts; the ring steps aside, resting where it was
         Assert.True(_w.Run.isInSequence || _w.Player.MapPosition != new System.Numerics.Vector2(0, 0));
+        Assert.Null(Board.Focused);
+        Assert.Same(focused, Board.Current);
+        _w.Host.RunFor(1);
+        _w.Key(Key.Enter); // Enter with the ring hidden is not the board's: it neither shows nor presses
+        _w.Key(Key.Enter);
+        Assert.Null(Board.Focused);
+        Assert.Null(_w.Host.Loop.Screens.Current.GetComponentInChildren<UI_ExitPanel>());
     }
 
     [Fact]

@@ -45,6 +45,8 @@ public sealed class SettingsRoundTripTests : IDisposable
         // ...and comes back with the settings open.
         Assert.Equal(TitlePosition.SoundPanel, t.position);
         Assert.Equal("日本語", t.LanguageText.Text);
+        // The focus is back on the language, so another press switches back.
+        Assert.Same(t.LanguageButton, t.Focus.Current);
         Assert.Equal("設定", t.SoundPanel.Find("Ribbon/Title")!.GetComponent<Platform.Ui.Label>()!.Text);
 
         // Relaunch: fresh stores from disk, the language read as the game does at start.

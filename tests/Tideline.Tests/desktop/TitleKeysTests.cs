@@ -50,9 +50,8 @@ public sealed class TitleKeysTests : IDisposable
         _w.Host.Pointer.Burst(InputEvent.Released(Key.Tab), InputEvent.Released(Key.LeftShift));
         _w.Host.Step();
         Assert.Equal("QuitButton", t.Focused!.Node.Name);
-        _w.Host.Pointer.Burst(InputEvent.Pressed(Key.LeftShift), InputEvent.Pressed(Key.Tab));
-        _w.Host.Step();
-        _w.Host.Pointer.Burst(InputEvent.Released(Key.Tab), InputEvent.Released(Key.LeftShift));
+        // A quick chord that lets go of Shift within the same frame is still Shift+Tab.
+        _w.Host.Pointer.Burst(InputEvent.Pressed(Key.RightShift), InputEvent.Pressed(Key.Tab), InputEvent.Released(Key.Tab), InputEvent.Released(Key.RightShift));
         _w.Host.Step();
         Assert.Equal("PrivacyPolicyButton", t.Focused!.Node.Name);
         _w.Key(Key.Tab);
