@@ -85,7 +85,23 @@ public sealed class FocusScope : Behaviour
         PlaceRing();
     }
 
-    protected internal override void Start() => Reset();
+    /// <summary>While this scope lives, no other scope takes keys (a notice over every screen).</summary>
+    public bool Modal;
+
+    protected internal override void Start()
+    {
+        if (Modal) Engine.Loop.Focus.Modal = this;
+        Reset();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Engine.HasLoop && ReferenceEquals(Engine.Loop.Focus.Modal, this)) Engine.Loop.Focus.Modal = null;
+    }
+
+    private bool Blocked => Engine.Loop.Focus.Modal is { } m && !ReferenceEquals(m, this) && !m.IsDestroyed;
+
+    private bool Active => !Blocked && Accepting();
 
     protected internal override void Update()
     {
@@ -97,7 +113,7 @@ public sealed class FocusScope : Behaviour
         }
         // The focused button went away (a rebuilt row): the one now at its place takes over.
         if (_focused != null && IsGone(_focused)) EnsureFocus();
-        if (Accepting()) ReadKeys(Engine.Loop.Input, focus);
+        if (Active) ReadKeys(Engine.Loop.Input, focus);
         PlaceRing();
     }
 
@@ -237,7 +253,7 @@ public sealed class FocusScope : Behaviour
     {
         if (Ring == null) return;
         var target = _focused;
-        var show = _shown && Node.ActiveInHierarchy && Accepting() && target != null && !IsGone(target);
+        var show = _shown && Node.ActiveInHierarchy && Active && target != null && !IsGone(target);
         Ring.SetActive(show);
         if (!show) return;
         var parent = Ring.Parent;

@@ -17,6 +17,9 @@ public sealed class FocusSystem
 
     public void NoteKeys() => KeysInUse = true;
 
+    /// <summary>A scope over every screen (a notice) that alone takes the keys while it lasts.</summary>
+    public FocusScope? Modal { get; internal set; }
+
     /// <summary>Called by the loop after the frame's input is read.</summary>
     public void Observe(InputState input)
     {

@@ -32,5 +32,6 @@ public static class SaveNotice
         var focus = UiKit.Focus(node, panel.Node, () => !node.IsDestroyed, ok);
         focus.Back = ok.Click;
         focus.ShowOnOpen = true;
+        focus.Modal = true;
     }
 }

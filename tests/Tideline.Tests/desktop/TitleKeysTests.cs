@@ -137,4 +137,26 @@ public sealed class TitleKeysTests : IDisposable
         _w.Host.Step();
         Assert.False(_w.Host.Loop.Ui.HandWanted);
     }
+
+    [Fact]
+    public void A_save_notice_over_the_title_takes_the_keys_alone()
+    {
+        var t = _w.Open();
+        File.WriteAllText(Path.Combine(_w.Host.DataFolder, "settings.json"), "not json");
+        var damaged = new Platform.Storage.SettingsStore(_w.Host.DataFolder);
+        SaveNotice.ShowIfAny(_w.Host.Loop, _w.Host.Store, damaged);
+        _w.Host.Step(2);
+        var notice = _w.Host.Loop.Screens.Persistent.Find("SaveNotice");
+        Assert.NotNull(notice);
+
+        _w.Key(Key.Tab); // the title's focus does not move under the notice
+        Assert.Null(t.Focused);
+        _w.Key(Key.Enter); // presses the notice's OK, not Start
+        _w.Host.Step();
+        Assert.Equal(0, _w.Plays("TitleStart"));
+        Assert.Null(_w.Host.Loop.Screens.Persistent.Find("SaveNotice"));
+
+        _w.Key(Key.Enter); // the title has the keys again
+        Assert.Equal(1, _w.Plays("TitleStart"));
+    }
 }
