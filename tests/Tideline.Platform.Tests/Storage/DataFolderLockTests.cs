@@ -36,24 +36,29 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Equal("{\"LANG\":2}", File.ReadAllText(_dir.File("settings.json")));
     }
 
-    private static bool HasFlockTool() => OperatingSystem.IsLinux() && File.Exists("/usr/bin/flock");
+    /// <summary>The util-linux flock tool on the PATH, if any.</summary>
+    private static string? FlockTool() =>
+        !OperatingSystem.IsLinux() ? null
+        : (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(d => Path.Combine(d, "flock")).FirstOrDefault(File.Exists);
 
     [Fact]
     public void Another_process_sees_the_lock_and_a_killed_holder_frees_it()
     {
-        if (!HasFlockTool()) return; // the OS tool stands in for a second game; Linux only
+        // The OS tool stands in for a second game; Linux only.
+        if (FlockTool() is not { } flock) return;
         var path = _dir.File(DataFolderLock.FileName);
 
         // While this process holds it, another process cannot take it.
         using (DataFolderLock.TryAcquire(_dir.Path))
         {
-            using var probe = Process.Start(new ProcessStartInfo("/usr/bin/flock", ["-x", "-n", path, "true"]))!;
+            using var probe = Process.Start(new ProcessStartInfo(flock, ["-x", "-n", path, "true"]))!;
             probe.WaitForExit();
             Assert.Equal(1, probe.ExitCode);
         }
 
         // Another process holds it: refused; the holder is killed: free again, no stale lock left.
-        var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", ["-x", "-n", path, "-c", "echo held; exec sleep 60"])
+        var holder = Process.Start(new ProcessStartInfo(flock, ["-x", "-n", path, "-c", "echo held; exec sleep 60"])
         {
             RedirectStandardOutput = true,
         })!;
