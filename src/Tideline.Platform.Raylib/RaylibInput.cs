@@ -27,6 +27,8 @@ public sealed class RaylibInput : IInputDevice
         (Key.Backspace, KeyboardKey.Backspace), (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2),
         (Key.Tab, KeyboardKey.Tab), (Key.One, KeyboardKey.One), (Key.Two, KeyboardKey.Two), (Key.Three, KeyboardKey.Three),
         (Key.F11, KeyboardKey.F11), (Key.Enter, KeyboardKey.KpEnter),
+        (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+        (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
     };
 
     private static readonly (Key Key, GamepadButton Button)[] PadMap =

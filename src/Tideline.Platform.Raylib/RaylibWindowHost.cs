@@ -5,26 +5,50 @@ using Raylib_cs;
 using Tideline.Platform.Input;
 using Tideline.Platform.Logging;
 using Tideline.Platform.Rendering;
+using Tideline.Platform.Storage;
 using Tideline.Platform.Time;
 using Tideline.Platform.Ui;
 
 namespace Tideline.Platform.RaylibHost;
 
 /// <summary>
-/// The desktop window: a portrait canvas letterboxed into a resizable window. Closing the window
-/// and SIGTERM, SIGINT and SIGHUP all become the loop's orderly quit.
+/// The desktop window: a portrait canvas letterboxed into a resizable window, the bars painted
+/// with the screen's backdrop. F11 and Alt+Enter toggle borderless fullscreen. The window's size,
+/// position, maximised and fullscreen states are remembered in the settings when they settle and
+/// restored at launch onto a monitor that exists. Closing the window and SIGTERM, SIGINT and
+/// SIGHUP all become the loop's orderly quit.
 /// </summary>
-public sealed class RaylibWindowHost : IDisposable
+public sealed class RaylibWindowHost : IDisposable, IWindowControl
 {
+    /// <summary>How long the window must rest before a change of its place is written.</summary>
+    public const double SettleSeconds = 0.5;
+
     private readonly HostOptions _options;
+    private readonly SettingsStore? _settings;
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private RenderTexture2D _target;
     private int _targetW, _targetH;
     private Vector2 _offset;
     private float _scale = 1f;
+    private bool? _wantFullscreen;
+    private bool _fullscreen;
+    // The windowed rectangle to come back to from fullscreen (and to remember meanwhile).
+    private int _winX = int.MinValue, _winY = int.MinValue, _winW, _winH;
+    private WindowPlacement _saved;
+    private WindowPlacement _seen;
+    private double _changedAt = -1;
+    private MouseCursor _cursor = MouseCursor.Default;
 
-    public RaylibWindowHost(HostOptions options) => _options = options;
+    public RaylibWindowHost(HostOptions options, SettingsStore? settings = null)
+    {
+        _options = options;
+        _settings = settings;
+    }
+
+    public bool IsFullscreen => _wantFullscreen ?? _fullscreen;
+
+    public void SetFullscreen(bool on) => _wantFullscreen = on;
 
     public RaylibRenderer? Renderer { get; private set; }
     public FontSet? Fonts { get; private set; }
@@ -62,13 +86,95 @@ public sealed class RaylibWindowHost : IDisposable
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(270, 480);
-        if (_options.WindowWidth <= 0) FitToMonitor();
-        if (_options.Fullscreen) Raylib.ToggleFullscreen();
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var remembered = _settings != null ? WindowPlacement.Load(_settings) : null;
+        if (_options.WindowWidth > 0)
+        {
+            // --window wins for this launch; centred on the monitor.
+            Place(new WindowPlacement(int.MinValue, int.MinValue, w, h, false, false));
+        }
+        else if (remembered is { HasRect: true } r) Place(r with { Maximized = r.Maximized && !r.Fullscreen });
+        else FitToMonitor();
+        NoteWindowed();
+        if (_options.Fullscreen || (_options.WindowWidth <= 0 && remembered?.Fullscreen == true)) ApplyFullscreen(true);
+        _saved = _seen = Current();
         Raylib.SetTargetFPS(_options.Fps);
         // Signals were registered at start-up; a second registration here would be redundant.
         QuitSignals.Register();
         return true;
+    }
+
+    private static List<MonitorRect> Monitors()
+    {
+        var list = new List<MonitorRect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var pos = Raylib.GetMonitorPosition(i);
+            var mw = Raylib.GetMonitorWidth(i);
+            var mh = Raylib.GetMonitorHeight(i);
+            if (mw > 0 && mh > 0) list.Add(new MonitorRect((int)pos.X, (int)pos.Y, mw, mh));
+        }
+        return list;
+    }
+
+    /// <summary>Moves and sizes the window as remembered, brought back onto a monitor that exists.</summary>
+    private static void Place(WindowPlacement p)
+    {
+        var c = WindowPlacement.Clamp(p, Monitors());
+        Raylib.SetWindowSize(c.Width, c.Height);
+        if (c.HasPosition) Raylib.SetWindowPosition(c.X, c.Y);
+        if (c.Maximized) Raylib.MaximizeWindow();
+    }
+
+    private void NoteWindowed()
+    {
+        var pos = Raylib.GetWindowPosition();
+        (_winX, _winY) = ((int)pos.X, (int)pos.Y);
+        (_winW, _winH) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private WindowPlacement Current() =>
+        new(_winX, _winY, _winW, _winH, !_fullscreen && Raylib.IsWindowMaximized(), _fullscreen);
+
+    private void ApplyFullscreen(bool on)
+    {
+        _wantFullscreen = null;
+        if (on == _fullscreen) return;
+        if (on)
+        {
+            NoteWindowed();
+            if (Raylib.IsWindowMaximized()) Raylib.RestoreWindow();
+        }
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!_fullscreen && _winW > 0)
+        {
+            Raylib.SetWindowSize(_winW, _winH);
+            if (_winX != int.MinValue) Raylib.SetWindowPosition(_winX, _winY);
+        }
+        var mon = Raylib.GetCurrentMonitor();
+        Log.Info(_fullscreen ? $"borderless fullscreen at {Raylib.GetMonitorWidth(mon)}x{Raylib.GetMonitorHeight(mon)}" : $"windowed at {_winW}x{_winH}");
+    }
+
+    /// <summary>Notes where the window is; a change that has rested for a moment is written (by the store's worker).</summary>
+    private void TrackPlacement(double now)
+    {
+        if (!_fullscreen && !Raylib.IsWindowMaximized() && !Raylib.IsWindowMinimized()) NoteWindowed();
+        var seen = Current();
+        if (seen != _seen)
+        {
+            _seen = seen;
+            _changedAt = now;
+        }
+        if (_changedAt >= 0 && now - _changedAt >= SettleSeconds) SavePlacement();
+    }
+
+    private void SavePlacement()
+    {
+        _changedAt = -1;
+        if (_settings == null || _seen == _saved) return;
+        _saved = _seen;
+        _seen.Save(_settings);
     }
 
     private static void FitToMonitor()
@@ -127,6 +233,9 @@ public sealed class RaylibWindowHost : IDisposable
             loop.InputDevice = script;
         }
         else loop.InputDevice = new RaylibInput(() => Viewport);
+        loop.Window = this;
+        loop.InputHook = ReadWindowKeys;
+        var clock = Stopwatch.StartNew();
 
         var first = true;
         var focused = true;
@@ -140,6 +249,8 @@ public sealed class RaylibWindowHost : IDisposable
                 focused = f;
                 loop.BroadcastFocus(f);
             }
+            if (_wantFullscreen is { } want) ApplyFullscreen(want);
+            TrackPlacement(clock.Elapsed.TotalSeconds);
             UpdateTarget();
             var dt = _options.FixedDt ? FrameClock.FixedStep : Raylib.GetFrameTime();
             Raylib.BeginTextureMode(_target);
@@ -154,8 +265,9 @@ public sealed class RaylibWindowHost : IDisposable
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
 
+            UpdateCursor(loop);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            DrawBars(loop.Backdrop);
             var src = new Rectangle(0, 0, _targetW, -_targetH);
             var dst = new Rectangle(_offset.X, _offset.Y, _targetW, _targetH);
             Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
@@ -169,7 +281,44 @@ public sealed class RaylibWindowHost : IDisposable
                 Log.Info($"first frame presented after {FirstFrameMs:F0} ms");
             }
         }
+        SavePlacement();
         return 0;
+    }
+
+    /// <summary>F11 and Alt+Enter belong to the window, not the game.</summary>
+    private void ReadWindowKeys(InputState input)
+    {
+        var altEnter = input.WasPressedWithAlt(Key.Enter);
+        if (!altEnter && !input.WasPressed(Key.F11)) return;
+        input.Consume(Key.F11);
+        input.Consume(Key.Enter);
+        SetFullscreen(!IsFullscreen);
+    }
+
+    /// <summary>The letterbox bars continue the screen's backdrop: its top colour above, its bottom colour below.</summary>
+    private void DrawBars(Backdrop b)
+    {
+        var ww = Raylib.GetScreenWidth();
+        var wh = Raylib.GetScreenHeight();
+        var top = ToRaylib(b.Top);
+        var bottom = ToRaylib(b.Bottom);
+        var y0 = (int)_offset.Y;
+        var y1 = y0 + _targetH;
+        if (y0 > 0) Raylib.DrawRectangle(0, 0, ww, y0, top);
+        Raylib.DrawRectangleGradientV(0, y0, ww, _targetH, top, bottom);
+        if (y1 < wh) Raylib.DrawRectangle(0, y1, ww, wh - y1, bottom);
+    }
+
+    private static Color ToRaylib(Scene.Color c) =>
+        new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)255);
+
+    /// <summary>A hand over what can be pressed; the cursor is set only when it changes.</summary>
+    private void UpdateCursor(GameLoop loop)
+    {
+        var want = loop.Ui.HandWanted ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (want == _cursor) return;
+        _cursor = want;
+        Raylib.SetMouseCursor(want);
     }
 
     private void UpdateTarget()

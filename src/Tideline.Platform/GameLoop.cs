@@ -31,6 +31,7 @@ public sealed class GameLoop
         Tweens = new TweenEngine(Clock);
         Screens = new ScreenHost();
         Ui = new UiSystem();
+        Focus = new FocusSystem();
         Audio = audio ?? new NullAudioDevice();
     }
 
@@ -40,6 +41,18 @@ public sealed class GameLoop
     public TweenEngine Tweens { get; }
     public ScreenHost Screens { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>Whether keys or the mouse steer the focus rings.</summary>
+    public FocusSystem Focus { get; }
+
+    /// <summary>The window: fullscreen, quitting (the headless host's stands in for tests).</summary>
+    public IWindowControl Window { get; set; } = new HeadlessWindow();
+
+    /// <summary>The colours the letterbox bars show, top and bottom; the screen's backdrop sets them.</summary>
+    public Backdrop Backdrop { get; set; } = Backdrop.Default;
+
+    /// <summary>Sees the frame's input before anything else (the host's own keys: F11, Alt+Enter).</summary>
+    public Action<InputState>? InputHook { get; set; }
     public IAudioDevice Audio { get; set; }
     public IInputDevice? InputDevice { get; set; }
     public IRenderer? Renderer { get; set; }
@@ -68,6 +81,8 @@ public sealed class GameLoop
             Log.Warn($"input queue full: {_reportedDrops} events dropped so far");
         }
         Input.Apply(_queue);
+        Focus.Observe(Input);
+        InputHook?.Invoke(Input);
         Ui.ProcessPointer(Input, Screens.Roots);
         if (Ui.ActiveModal is { } modal)
         {

@@ -38,14 +38,41 @@ public static class Program
             Console.Error.WriteLine("Tideline: the data folder cannot be used: " + e.Message);
             return 4;
         }
-        Log.OpenFile(Path.Combine(dataDir, "logs"));
+        DataFolderLock? folderLock;
         try
         {
-            return Run(options, storeOptions, dataDir, sinceStart);
+            folderLock = DataFolderLock.TryAcquire(dataDir);
         }
-        finally
+        catch (UnauthorizedAccessException e)
         {
-            Log.Close();
+            Console.Error.WriteLine("Tideline: the data folder cannot be used: " + e.Message);
+            return 4;
+        }
+        if (folderLock == null)
+        {
+            // Another game holds the folder: its log and saves are left alone.
+            Log.OpenFile(Path.Combine(dataDir, "logs"), "tideline-refused.log");
+            try
+            {
+                Log.Warn($"another Tideline is already running with the data folder {dataDir}; this one exits without touching it");
+                return FolderInUse.Show(options);
+            }
+            finally
+            {
+                Log.Close();
+            }
+        }
+        using (folderLock)
+        {
+            Log.OpenFile(Path.Combine(dataDir, "logs"));
+            try
+            {
+                return Run(options, storeOptions, dataDir, sinceStart);
+            }
+            finally
+            {
+                Log.Close();
+            }
         }
     }
 
@@ -84,7 +111,7 @@ public static class Program
         try
         {
             opened = new SaveStore(dataDir, storeOptions);
-            settings = new SettingsStore(dataDir);
+            settings = new SettingsStore(dataDir, writeBehind: true);
         }
         catch (WrongPasswordException e)
         {
@@ -99,11 +126,14 @@ public static class Program
             return 4;
         }
         using var store = opened;
-        Strings.Localizer.SetLanguage(options.Language);
+        using var settingsStore = settings;
+        // The remembered language; --lang wins for this launch only.
+        Strings.LoadLanguage(settings);
+        if (options.Language != null) Strings.Localizer.SetLanguage(options.Language);
         HouseAds.SessionOverride = options.Ads;
         HouseAds.RegionOverride = options.Region;
 
-        using var window = new RaylibWindowHost(options);
+        using var window = new RaylibWindowHost(options, settings);
         if (!window.Open("Tideline"))
         {
             Console.Error.WriteLine("Tideline: the window could not be opened");
@@ -133,7 +163,7 @@ public static class Program
         return window.Run(loop, sinceStart);
     }
 
-    private static void LoadAtlas(RaylibWindowHost window, Task<Raylib_cs.Image?> decoding, Stopwatch sw)
+    internal static void LoadAtlas(RaylibWindowHost window, Task<Raylib_cs.Image?> decoding, Stopwatch sw)
     {
         var json = Path.Combine(AssetPaths.Root, "sprites", "atlas.json");
         var texture = window.UploadTexture(decoding);

@@ -13,6 +13,8 @@ public sealed class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
+    private readonly bool[] _pressedShift = new bool[KeyCount];
+    private readonly bool[] _pressedAlt = new bool[KeyCount];
     private readonly InputEvent[] _events = new InputEvent[InputQueue.Capacity];
 
     /// <summary>A press happened this frame (perhaps released again within it).</summary>
@@ -47,6 +49,27 @@ public sealed class InputState
 
     public bool WasReleased(Key k) => _released[(int)k];
 
+    /// <summary>The key went down this frame while Shift was held (Shift+Tab).</summary>
+    public bool WasPressedWithShift(Key k) => _pressed[(int)k] && _pressedShift[(int)k];
+
+    /// <summary>The key went down this frame while Alt was held (Alt+Enter).</summary>
+    public bool WasPressedWithAlt(Key k) => _pressed[(int)k] && _pressedAlt[(int)k];
+
+    /// <summary>Either Shift key is held (for Shift+Tab).</summary>
+    public bool Shift => _held[(int)Key.LeftShift] || _held[(int)Key.RightShift];
+
+    /// <summary>Either Alt key is held (for Alt+Enter).</summary>
+    public bool Alt => _held[(int)Key.LeftAlt] || _held[(int)Key.RightAlt];
+
+    /// <summary>
+    /// Forgets this frame's press of the key, so whatever reads it later in the frame does not act
+    /// on it again (Alt+Enter toggling fullscreen must not also press a button).
+    /// </summary>
+    public void Consume(Key k) => _pressed[(int)k] = false;
+
+    /// <summary>The mouse was used this frame (a press, a wheel turn or a move of a few pixels).</summary>
+    public bool PointerUsed { get; private set; }
+
     /// <summary>Wheel notches turned this frame (positive away from the player).</summary>
     public float Wheel { get; private set; }
 
@@ -69,9 +92,13 @@ public sealed class InputState
     {
         PointerDown = false;
         PointerUp = false;
+        PointerUsed = false;
+        var before = PointerPosition;
         Wheel = 0f;
         Array.Clear(_pressed);
         Array.Clear(_released);
+        Array.Clear(_pressedShift);
+        Array.Clear(_pressedAlt);
         var events = queue.Events;
         EventCount = events.Length;
         events.CopyTo(_events);
@@ -97,6 +124,9 @@ public sealed class InputState
                     PointerPosition = e.Position;
                     break;
                 case InputEventType.KeyDown:
+                    // The modifiers as they were at this stroke: a quick chord may let go within the frame.
+                    _pressedShift[(int)e.Key] = Shift;
+                    _pressedAlt[(int)e.Key] = Alt;
                     _pressed[(int)e.Key] = true;
                     _held[(int)e.Key] = true;
                     break;
@@ -106,9 +136,12 @@ public sealed class InputState
                     break;
                 case InputEventType.Wheel:
                     Wheel += e.Amount;
+                    PointerUsed = true;
                     break;
             }
         }
+        // A shaking hand on a resting mouse is not use; a press or a real move is.
+        if (PointerDown || PointerUp || Vector2.DistanceSquared(before, PointerPosition) > 16f) PointerUsed = true;
     }
 }
 

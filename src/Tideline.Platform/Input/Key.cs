@@ -9,4 +9,5 @@ public enum Key
     PadLeft, PadRight, PadUp, PadDown, PadConfirm, PadBack,
     F1, F2,
     Tab, One, Two, Three, F11,
+    LeftShift, RightShift, LeftAlt, RightAlt,
 }

@@ -52,8 +52,8 @@ public static class Log
         return message;
     }
 
-    /// <summary>Starts writing to logs/tideline.log in the folder; keeps the three previous files.</summary>
-    public static void OpenFile(string logFolder)
+    /// <summary>Starts writing to logs/tideline.log (or another name) in the folder; keeps the three previous files.</summary>
+    public static void OpenFile(string logFolder, string fileName = "tideline.log")
     {
         lock (Gate)
         {
@@ -61,7 +61,7 @@ public static class Log
             try
             {
                 Storage.PrivateFiles.CreateFolder(logFolder);
-                var path = Path.Combine(logFolder, "tideline.log");
+                var path = Path.Combine(logFolder, fileName);
                 Rotate(path, 3);
                 var queue = new BlockingCollection<string>(4096);
                 StartWriter(Storage.PrivateFiles.Create(path, FileShare.Read));

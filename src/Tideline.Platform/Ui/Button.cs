@@ -4,7 +4,7 @@ using Tideline.Platform.Scene;
 namespace Tideline.Platform.Ui;
 
 /// <summary>Clicks on release over the same button; tints its graphic while hovered, pressed or disabled.</summary>
-public sealed class Button : Behaviour, IPointerHandler
+public sealed class Button : Behaviour, IPointerHandler, IFocusable
 {
     private readonly List<Action> _onClick = new();
     private bool _pressed;
@@ -47,7 +47,13 @@ public sealed class Button : Behaviour, IPointerHandler
             Target.StateTint = !Interactable ? DisabledTint : _pressed ? PressedTint : Hovered ? HoverTint : Color.White;
     }
 
+    bool IFocusable.CanFocus => !IsDestroyed && Enabled && Interactable && Node.ActiveInHierarchy && !Node.IsDestroyed;
+
+    void IFocusable.Press() => Click();
+
     bool IPointerHandler.Accepts => Interactable;
+
+    bool IPointerHandler.ShowsHand => Interactable;
 
     void IPointerHandler.OnPointerHover(bool over) => Hovered = over;
 

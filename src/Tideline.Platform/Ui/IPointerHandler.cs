@@ -21,6 +21,9 @@ public interface IPointerHandler
 
     /// <summary>Whether the handler takes presses now (a disabled button lets them fall through to nothing).</summary>
     bool Accepts => true;
+
+    /// <summary>The pointer turns into a hand over this handler (a button that can be pressed).</summary>
+    bool ShowsHand => false;
 }
 
 /// <summary>

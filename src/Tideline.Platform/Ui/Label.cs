@@ -51,6 +51,19 @@ public sealed class Label : Graphic
 
     public static ITextMeasurer Measurer { get; set; } = new FixedTextMeasurer();
 
+    /// <summary>The smallest size any visible piece of the text is drawn at, in layout units, after shrinking to fit.</summary>
+    public float SmallestDrawnSize
+    {
+        get
+        {
+            Layout();
+            var min = float.MaxValue;
+            for (var i = 0; i < _placed.Count; i++)
+                if (_placed[i].Length > 0) min = MathF.Min(min, _placed[i].Size);
+            return min == float.MaxValue ? FontSize : min;
+        }
+    }
+
     public string Text
     {
         get

@@ -24,6 +24,9 @@ public sealed class UiSystem
     /// <summary>The modal when it is alive and shown; a destroyed or hidden one lets go by itself.</summary>
     public IModal? ActiveModal => Modal is { } m && m.Root is { IsDestroyed: false } r && r.ActiveInHierarchy ? m : null;
 
+    /// <summary>The pointer rests over something pressable: the window shows a hand.</summary>
+    public bool HandWanted => _hovered != null && IsAlive(_hoveredNode) && _hovered.ShowsHand;
+
     public void Draw(Node root, IRenderer renderer)
     {
         if (!root.ActiveSelf || root.IsDestroyed) return;

@@ -47,7 +47,8 @@ public static class BaseCampTemplate
         root.AddComponent<CanvasGroup>();
         // Invisible, but it takes every press: nothing under the camp hears the pointer.
         var blocker = root.AddComponent<Image>();
-        blocker.Color = new Color(0, 0, 0, 0);
+        // A fully clear picture takes no press at all: the faintest tint keeps it a blocker.
+        blocker.Color = new Color(0, 0, 0, 1f / 255f);
         blocker.RaycastTarget = true;
         var ui = root.AddComponent<UI_BaseCamp>();
 

@@ -56,6 +56,10 @@ public static class CampDialogTemplate
         no.Node.GetComponent<Image>()!.Color = no.Node.GetComponent<Image>()!.Sprite == null ? NoTint : Color.Lerp(Color.White, NoTint, 0.7f);
         ui.yesButton = UiKit.Button(p, "Yes", Strings.Get("CampDialog_Yes"), YesAt, ButtonSize, ui.YES, 34);
         ui.yesButton.Interactable = false;
+        // Left to right as drawn; the focus starts on pitching.
+        var focus = UiKit.Focus(ui.Node, p, ui.TakesKeys, no, ui.yesButton);
+        focus.Default = () => ui.yesButton;
+        focus.Back = ui.NO;
 
         p.Scale = new Vector2(0.8f, 0.8f);
         p.TweenScale(Vector2.One, PopSeconds).SetEase(Ease.OutBack);

@@ -9,7 +9,7 @@ namespace Tideline;
 /// <summary>
 /// Asks whether to pitch the base camp for 8 wood and 6 iron. Keeps the board blocked every frame
 /// while it is open, because the lunge toward the camp clears the sequence flag when it ends.
-/// Enter, Space or the pad's confirm button choose yes; Esc or the pad's back button no.
+/// Enter, Space or the pad's confirm button press the focused choice (yes at first); Esc or the pad's back button no.
 /// </summary>
 public class UI_CampDialog : Behaviour
 {
@@ -35,11 +35,10 @@ public class UI_CampDialog : Behaviour
     {
         if (isEnding) return;
         if (GameManager.HasInstance) GameManager.Instance!.isInSequence = true;
-        if (UIManager.Instance is { } hud && !hud.IsTopPanel(Node)) return;
-        var input = Engine.Loop.Input;
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.PadBack)) NO();
-        else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(Key.PadConfirm)) yesButton.Click();
     }
+
+    /// <summary>The shared focus takes the keys while the dialog is on top: yes first, Esc says no.</summary>
+    public bool TakesKeys() => !isEnding && (UIManager.Instance is not { } hud || hud.IsTopPanel(Node));
 
     public void YES()
     {

@@ -191,6 +191,7 @@ public class UI_Event : Behaviour
             case EventID.Damage:
                 Sound("Hornet");
                 Show(w_Damage);
+                player.LastHarm = DeathCause.Event;
                 player.CurrentHP = Lose(player.CurrentHP, txt_Damage);
                 break;
             case EventID.DamageF:

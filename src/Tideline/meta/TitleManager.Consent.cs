@@ -20,6 +20,10 @@ public partial class TitleManager
     /// <summary>Where the privacy button sits beside the Ad settings button, and alone.</summary>
     public Vector2 PrivacyBesideAt, PrivacyAloneAt;
 
+    /// <summary>The quit link shares the row and moves with it.</summary>
+    public Node? QuitButton;
+    public Vector2 QuitBesideAt, QuitAloneAt;
+
     private AdsManager? _regionWait;
 
     public bool isConsentOpen => EEA_CAUTION.ActiveSelf;
@@ -68,6 +72,7 @@ public partial class TitleManager
     {
         EEA_Button.SetActive(shown);
         PrivacyPolicyButton.Position = shown ? PrivacyBesideAt : PrivacyAloneAt;
+        if (QuitButton != null) QuitButton.Position = shown ? QuitBesideAt : QuitAloneAt;
     }
 
     public void TapEEA()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tideline.Platform;
 using Tideline.Platform.Input;
 using Tideline.Platform.Scene;
@@ -6,6 +5,12 @@ using Tideline.Platform.Ui;
 
 namespace Tideline;
 
+/// <summary>
+/// The title by keyboard and pad, through the shared focus: Tab / Shift+Tab, the arrows and the
+/// d-pad move it over the open panel's buttons and then the menu beside it, Enter,
+/// Space or the pad's confirm press the focused one (Start, until the focus was moved), Esc or the
+/// pad's back close the topmost panel. In the settings panel Left and Right turn the volume.
+/// </summary>
 public partial class TitleManager
 {
     /// <summary>How far one Left or Right press moves the volume.</summary>
@@ -21,139 +26,92 @@ public partial class TitleManager
     /// <summary>The gold ring around the button keys would press; shown once a key was used.</summary>
     public Node FocusRing = null!;
 
-    private Button[] _layer = [];
-    private int _focus;
+    /// <summary>The title's focus, shared with every other screen's.</summary>
+    public FocusScope Focus = null!;
 
-    /// <summary>The button Space or the pad's confirm would press now.</summary>
-    public Button? Focused => _layer.Length > 0 ? _layer[_focus] : null;
+    /// <summary>The button Space or the pad's confirm would press now (null until the ring shows).</summary>
+    public Button? Focused => Focus.Focused as Button;
 
     private void BuildFocus()
     {
+        Focus = Node.AddComponent<FocusScope>();
+        Focus.Ring = FocusRing;
+        Focus.Collect = CollectLayer;
+        Focus.Accepting = () => !isStarting && !isPrivacyOpen;
+        Focus.Back = Back;
+        Focus.Horizontal = dir =>
+        {
+            if (position != TitlePosition.SoundPanel) return false;
+            if (isTouchable) StepVolume(dir);
+            return true;
+        };
+        Focus.Default = () => position == TitlePosition.CharaSelect && CharaButtons.Length > 0
+            ? CharaButtons[Math.Clamp(StoredFace(), 0, CharaButtons.Length - 1)]
+            : null;
         FocusRing.SetActive(false);
-        FocusLayerChanged();
     }
 
-    /// <summary>A panel opened or closed: the keys now move among its buttons.</summary>
+    /// <summary>The buttons of the open panel, or of the bare title.</summary>
+    private void CollectLayer(List<IFocusable> into)
+    {
+        // The consent question takes the keys alone: its two answers, nothing beneath.
+        if (isConsentOpen)
+        {
+            foreach (var b in ConsentButtons) into.Add(b);
+            return;
+        }
+        var layer = position switch
+        {
+            TitlePosition.SoundPanel => SoundButtons,
+            TitlePosition.AchievementPanel => AchievementButtons,
+            TitlePosition.Upgrade => UpgradeButtons,
+            TitlePosition.CharaSelect => CharaButtons,
+            _ => MenuButtons,
+        };
+        foreach (var b in layer) into.Add(b);
+        // The menu stays clickable beside an open panel (it switches panels): the keys reach it after the panel's own.
+        if (position is TitlePosition.SoundPanel or TitlePosition.AchievementPanel or TitlePosition.Upgrade)
+            foreach (var b in MenuButtons) into.Add(b);
+    }
+
+    /// <summary>A panel opened or closed: the keys now move among its buttons, from its first.</summary>
     private void FocusLayerChanged()
     {
-        _layer = isConsentOpen ? ConsentButtons
-            : isPrivacyOpen ? []
-            : position switch
-            {
-                TitlePosition.SoundPanel => SoundButtons,
-                TitlePosition.AchievementPanel => AchievementButtons,
-                TitlePosition.Upgrade => UpgradeButtons,
-                TitlePosition.CharaSelect => CharaButtons,
-                _ => MenuButtons,
-            };
-        _focus = 0;
-        if (position == TitlePosition.CharaSelect) _focus = Math.Clamp(StoredFace(), 0, Math.Max(0, _layer.Length - 1));
-        if (_layer.Length == 0) FocusRing.SetActive(false);
+        if (Focus != null) Focus.Reset();
     }
 
     private void HideFocus() => FocusRing.SetActive(false);
 
-    private void MoveFocus(int by)
-    {
-        if (_layer.Length == 0) return;
-        // The first key press only shows where the focus is.
-        if (FocusRing.ActiveSelf) _focus = (_focus + by + _layer.Length) % _layer.Length;
-        // Hidden buttons (Ad settings outside the consent region) are passed over.
-        for (var i = 0; i < _layer.Length && !_layer[_focus].Node.ActiveInHierarchy; i++)
-            _focus = (_focus + (by < 0 ? -1 : 1) + _layer.Length) % _layer.Length;
-        FocusRing.SetActive(true);
-    }
-
-    /// <summary>
-    /// The consent question: Esc puts it away unanswered; arrows and Tab move between the answers;
-    /// Enter or Space presses the one the ring shows, never one the player has not seen chosen.
-    /// </summary>
-    private void ConsentKeys(bool back, bool press)
-    {
-        var input = Engine.Loop.Input;
-        if (back)
-        {
-            DismissConsent();
-            return;
-        }
-        if (press)
-        {
-            if (FocusRing.ActiveSelf) PressFocused();
-            else MoveFocus(0);
-            return;
-        }
-        if (input.WasPressed(Key.Left) || input.WasPressed(Key.Up) || input.WasPressed(Key.PadLeft) || input.WasPressed(Key.PadUp)) MoveFocus(-1);
-        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.Down) || input.WasPressed(Key.Tab)
-            || input.WasPressed(Key.PadRight) || input.WasPressed(Key.PadDown)) MoveFocus(1);
-    }
-
-    private void PressFocused()
-    {
-        if (Focused is { } b && b.Node.ActiveInHierarchy) b.Click();
-    }
-
     protected override void Update()
     {
         if (isStarting) return;
-        HandleKeys();
-        PlaceRing();
-    }
-
-    private void HandleKeys()
-    {
+        WatchFullscreen();
+        // Never a consent answer the player has not seen ringed: there a blind Enter only shows the ring.
+        if (Focus != null) Focus.PressShowsFirst = isConsentOpen;
         var input = Engine.Loop.Input;
-        if (input.PointerDown) HideFocus();
-        var back = input.WasPressed(Key.Escape) || input.WasPressed(Key.PadBack);
-        var confirm = input.WasPressed(Key.Space) || input.WasPressed(Key.PadConfirm);
-        var enter = input.WasPressed(Key.Enter);
-
-        if (isConsentOpen)
-        {
-            ConsentKeys(back, confirm || enter);
-            return;
-        }
         if (isPrivacyOpen)
         {
-            if (back || confirm || enter) ClosePrivacyPolicy();
-            return;
-        }
-        if (back)
-        {
-            Back();
-            return;
-        }
-        if (enter)
-        {
-            if (position == TitlePosition.None) TapGameStart();
-            else PressFocused();
-            return;
-        }
-        if (confirm)
-        {
-            PressFocused();
-            return;
-        }
-
-        var left = input.WasPressed(Key.Left) || input.WasPressed(Key.PadLeft);
-        var right = input.WasPressed(Key.Right) || input.WasPressed(Key.PadRight);
-        if (position == TitlePosition.SoundPanel && (left || right))
-        {
-            if (isTouchable) StepVolume(right ? 1 : -1);
+            if (FocusSystem.Back(input) || FocusSystem.Press(input))
+            {
+                ClosePrivacyPolicy();
+                // The same stroke must not also press the button under the focus.
+                FocusSystem.ConsumeAll(input);
+            }
             return;
         }
         // The wheel turns the volume too, a tenth a notch, wherever the mouse rests.
-        if (position == TitlePosition.SoundPanel && input.Wheel != 0f)
-        {
-            if (isTouchable) StepVolume(input.Wheel > 0f ? 1 : -1);
-            return;
-        }
-        if (input.WasPressed(Key.Tab) || input.WasPressed(Key.Down) || input.WasPressed(Key.PadDown) || right) MoveFocus(1);
-        else if (input.WasPressed(Key.Up) || input.WasPressed(Key.PadUp) || left) MoveFocus(-1);
+        if (position == TitlePosition.SoundPanel && input.Wheel != 0f && isTouchable) StepVolume(input.Wheel > 0f ? 1 : -1);
     }
 
     /// <summary>Esc closes the topmost panel: the chooser before the upgrade panel under it.</summary>
     private void Back()
     {
+        if (isConsentOpen)
+        {
+            // Put away unanswered: it comes back next time.
+            DismissConsent();
+            return;
+        }
         switch (position)
         {
             case TitlePosition.CharaSelect: CloseCharaSelect(); break;
@@ -169,16 +127,5 @@ public partial class TitleManager
         var tenths = SoundSlider.Value * 10f;
         var next = direction > 0 ? MathF.Floor(tenths + 1e-3f) + 1 : MathF.Ceiling(tenths - 1e-3f) - 1;
         SoundSlider.Value = Math.Clamp(next / 10f, 0f, 1f);
-    }
-
-    /// <summary>Keeps the ring on its button while panels scale in and out.</summary>
-    private void PlaceRing()
-    {
-        if (!FocusRing.ActiveSelf || Focused is not { } b) return;
-        var m = b.Node.WorldMatrix;
-        var sx = new Vector2(m.M11, m.M12).Length();
-        var sy = new Vector2(m.M21, m.M22).Length();
-        FocusRing.WorldPosition = b.Node.WorldPosition;
-        FocusRing.Size = new Vector2(b.Node.Size.X * sx + 20, b.Node.Size.Y * sy + 20);
     }
 }

@@ -71,6 +71,7 @@ public partial class TitleManager
         isTouchable = false;
         SoundPanel.SetActive(true);
         SoundSlider.SetValueWithoutNotify(SoundValue.Read());
+        RefreshSettings();
         ScaleY(SoundPanel, SoundPanelScale);
         yield return Wait.Seconds(PanelWait);
         AnimationDone();

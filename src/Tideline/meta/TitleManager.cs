@@ -78,6 +78,7 @@ public partial class TitleManager : Behaviour
         refreshHighScoreText();
         CheckEEA();
         BuildFocus();
+        ReopenSettingsIfAsked();
     }
 
     /// <summary>The title's music at the stored volume, from the frame the screen is built.</summary>

@@ -40,13 +40,15 @@ public static class ExitTemplate
         var body = UiKit.Text(sheet, "Body", Strings.Get("Exit_Body"), new Vector2(0, -78), new Vector2(520, 120), 28, UiKit.Ink);
         body.Wrap = true;
 
-        panel.FocusRing = UiKit.Image(sheet, "Focus", "card_light", CloseAt, ButtonSize + new Vector2(26, 26), Color.FromBytes(255, 214, 90), sliced: true).Node;
-        panel.FocusRing.SetActive(false);
         panel.AbandonButton = UiKit.Button(sheet, "Abandon", Strings.Get("Exit_Abandon"), AbandonAt, ButtonSize, panel.TapDeleteCharacter, 34);
         var abandonPlate = panel.AbandonButton.Node.GetComponent<Image>()!;
         abandonPlate.Sprite = UiKit.Sprite("btn_disabled") ?? abandonPlate.Sprite;
         abandonPlate.Color = AbandonTint;
         panel.CloseButton = UiKit.Button(sheet, "Close", Strings.Get("Exit_Keep"), CloseAt, ButtonSize, panel.TapClose, 34);
+        var focus = UiKit.Focus(panel.Node, sheet, panel.TakesKeys, panel.AbandonButton, panel.CloseButton);
+        focus.Default = () => panel.CloseButton;
+        focus.Wasd = true;
+        panel.FocusRing = focus.Ring;
 
         group.Alpha = 0f;
         group.TweenFade(1f, InSeconds);

@@ -1,5 +1,4 @@
 using Tideline.Platform;
-using Tideline.Platform.Input;
 using Tideline.Platform.Logging;
 using Tideline.Platform.Scene;
 using Tideline.Platform.Tweens;
@@ -20,15 +19,13 @@ public class UI_ExitPanel : Behaviour, IKeyClosable
     /// <summary>The panel still takes a choice.</summary>
     public bool isTouchable;
 
-    /// <summary>The two choices, for the keys: 0 abandon, 1 close. Close is where the focus starts.</summary>
+    /// <summary>The two choices, in the keys' order. Close is where the focus starts.</summary>
     public Button? AbandonButton, CloseButton;
 
     /// <summary>The ring that shows which choice the keys would press.</summary>
     public Node? FocusRing;
 
-    private int _focus = 1;
     private bool _raised;
-    private bool _keysUsed;
 
     /// <summary>The panel has come up: it takes a choice and shows the player's face.</summary>
     public void Begin()
@@ -44,7 +41,6 @@ public class UI_ExitPanel : Behaviour, IKeyClosable
             run.isEventing = true;
             _raised = true;
         }
-        ShowFocus();
     }
 
     /// <summary>Abandons the run: no run is in progress any more and the boot screen routes on.</summary>
@@ -82,7 +78,10 @@ public class UI_ExitPanel : Behaviour, IKeyClosable
         return true;
     }
 
-    /// <summary>Left and right (or up and down) move between the choices; Enter, Space or the pad's confirm press one.</summary>
+    /// <summary>The shared focus moves between the choices (Close first) and presses one.</summary>
+    public bool TakesKeys() => isTouchable && GameManager.Instance is not { IsGameover: true }
+        && (UIManager.Instance is not { } hud || hud.IsTopPanel(Node));
+
     protected override void Update()
     {
         if (!isTouchable) return;
@@ -90,21 +89,6 @@ public class UI_ExitPanel : Behaviour, IKeyClosable
         {
             // The run ended under the panel: there is nothing left to abandon or return to.
             TapClose();
-            return;
-        }
-        var input = Engine.Loop.Input;
-        if (input.WasPressed(Key.Left) || input.WasPressed(Key.Right) || input.WasPressed(Key.Up) || input.WasPressed(Key.Down)
-            || input.WasPressed(Key.PadLeft) || input.WasPressed(Key.PadRight) || input.WasPressed(Key.PadUp) || input.WasPressed(Key.PadDown)
-            || input.WasPressed(Key.Tab) || input.WasPressed(Key.A) || input.WasPressed(Key.D))
-        {
-            if (_keysUsed) _focus = 1 - _focus;
-            _keysUsed = true;
-            ShowFocus();
-        }
-        else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(Key.PadConfirm))
-        {
-            if (_focus == 0) TapDeleteCharacter();
-            else TapClose();
         }
     }
 
@@ -113,13 +97,5 @@ public class UI_ExitPanel : Behaviour, IKeyClosable
         if (!_raised) return;
         _raised = false;
         if (GameManager.Instance is { } run) run.isEventing = false;
-    }
-
-    private void ShowFocus()
-    {
-        if (FocusRing == null) return;
-        var target = _focus == 0 ? AbandonButton : CloseButton;
-        FocusRing.SetActive(_keysUsed && target != null);
-        if (target != null) FocusRing.Position = target.Node.Position;
     }
 }

@@ -8,7 +8,7 @@ namespace Tideline;
 /// <summary>
 /// The desktop's keys for the panels over the board. Esc (or the pad's back button) closes the
 /// topmost panel, or opens the exit panel when none is open; Enter, Space or the pad's confirm
-/// close a viewer, a help page or the player page as a tap would; F1 brings help page 1 back.
+/// close a viewer, a help page, the player page or a tap-anywhere card as a tap would; F1 brings help page 1 back.
 /// </summary>
 public class UI_PanelKeys : Behaviour
 {
@@ -55,5 +55,8 @@ public class UI_PanelKeys : Behaviour
         if (top.GetComponent<DataViewer>() is { } viewer) viewer.Tap();
         else if (top.GetComponent<UI_Help>() is { } help) help.Tap();
         else if (top.GetComponent<UI_PlayerData>() is { } info) info.Tap();
+        else if (top.GetComponent<FocusScope>() == null && top.GetComponent<Button>() is { } tap
+            && top.GetComponent<CanvasGroup>() is not { BlocksRaycasts: false })
+            tap.Click(); // a panel that closes on a tap anywhere (the event card, the opening)
     }
 }

@@ -74,9 +74,13 @@ public partial class Player : Singleton<Player>, IPointerHandler
     /// <summary>Critical chance against forest and rock, in percent.</summary>
     public int getExplorCrit() => 3 + 3 * StoredLevel(Const.UPG_EXPLORER);
 
+    /// <summary>What took the last hit point away, for the game-over caption.</summary>
+    public DeathCause LastHarm;
+
     /// <summary>A creature's counter-blow.</summary>
     public void Damaged(int damage)
     {
+        LastHarm = DeathCause.Creature;
         CurrentHP -= damage;
         Flash(FlashColor.Red, 0.5f);
         PushPlayerDamagedEffect();
@@ -87,6 +91,7 @@ public partial class Player : Singleton<Player>, IPointerHandler
     /// <summary>Thirst: a shorter flash and no board effect.</summary>
     public void WaterDamaged(int damage)
     {
+        LastHarm = DeathCause.Thirst;
         CurrentHP -= damage;
         Flash(FlashColor.Red, 0.3f);
         if (CurrentHP <= 0) CurrentHP = 0;

@@ -270,14 +270,24 @@ public partial class GameManager
         yield return Wait.Seconds(GameoverHoldSeconds);
 
         Map.Instance?.CanvasGroup.TweenFade(0f, BoardFadeSeconds);
+        GameOverCaption.Show(Engine.Loop.Screens.Current, Day, Time, Player.Instance?.LastHarm ?? DeathCause.Unknown);
         yield return Wait.Seconds(BoardFadeWaitSeconds);
 
         UIManager.Instance?.canvasGroup.TweenFade(0f, HudFadeOutSeconds);
+        FadeVitals();
         yield return Wait.Seconds(HudFadeOutSeconds);
 
         if (Stored.Int(Const.STAR_MISEISAN, 0, 0) == 0) RequestInterstitial();
         // The boot screen sends the player on to the settlement or the title.
         Engine.Loop.Screens.Load(MasterManager.BootScreen);
+    }
+
+    /// <summary>The vitals band lives outside the HUD's group; it goes with it.</summary>
+    private static void FadeVitals()
+    {
+        if (Engine.Loop.Screens.Current.Find("Vitals") is not { } band) return;
+        var group = band.GetComponent<Platform.Ui.CanvasGroup>() ?? band.AddComponent<Platform.Ui.CanvasGroup>();
+        group.TweenFade(0f, HudFadeOutSeconds);
     }
 
     /// <summary>A run without stars to bank: its interstitial comes at once, over the next screen.</summary>

@@ -49,6 +49,26 @@ public sealed partial class GameScreen
         button.Target = badge;
         button.HoverTint = Color.FromBytes(255, 214, 110);
 
+        // The board by Tab (the arrows stay the board's): pause, the player page, then the cards in
+        // reading order, whose details Enter shows as a click does.
+        var ringLayer = UiKit.Node(root, "HudFocus", Vector2.Zero, new Vector2(720, 1280));
+        var focus = UiKit.Focus(hud.Node, ringLayer, () => hud.BoardIsFree(), exit.GetComponent<Button>()!, button);
+        var pause = exit.GetComponent<Button>()!;
+        focus.Collect = into =>
+        {
+            into.Add(pause);
+            into.Add(button);
+            if (!Map.HasInstance) return;
+            var map = Map.Instance!;
+            for (var y = 2; y >= 0; y--)
+                for (var x = 0; x < 3; x++)
+                    if (map.ViewAt(x, y) is { } card) into.Add(card);
+        };
+        focus.Arrows = false;
+        focus.ShowOnOpen = false;
+        focus.PressNeedsRing = true;
+        hud.BoardFocus = focus;
+
         var keys = hud.PARENT.AddComponent<UI_PanelKeys>();
         keys.Hud = hud;
         hud.PARENT.AddComponent<UI_HelpTriggers>().Hud = hud;

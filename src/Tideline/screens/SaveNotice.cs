@@ -27,6 +27,11 @@ public static class SaveNotice
         UiKit.Text(panel.Node, "Title", Strings.Get("Save_CorruptTitle"), new Vector2(0, 190), new Vector2(560, 70), 40, UiKit.Ink);
         var body = UiKit.Text(panel.Node, "Body", Strings.Get("Save_CorruptBody"), new Vector2(0, 30), new Vector2(560, 240), 28, UiKit.Ink);
         body.Wrap = true;
-        UiKit.Button(panel.Node, "OK", Strings.Get("UI_OK"), new Vector2(0, -180), new Vector2(260, 90), () => node.Destroy());
+        var ok = UiKit.Button(panel.Node, "OK", Strings.Get("UI_OK"), new Vector2(0, -180), new Vector2(260, 90), () => node.Destroy());
+        // It lies over every screen: while it shows, it takes the keys (Enter, Space, Esc, the pad).
+        var focus = UiKit.Focus(node, panel.Node, () => !node.IsDestroyed, ok);
+        focus.Back = ok.Click;
+        focus.ShowOnOpen = true;
+        focus.Modal = true;
     }
 }

@@ -65,6 +65,10 @@ public sealed class SettlementScreen : Screen
         sm.apoloText = apology.Node;
         apology.Node.SetActive(false);
 
+        // Keys and pad: the bank button first; the focus skips a button that sleeps.
+        var focus = UiKit.Focus(master, master, () => true, sm.NormalButton, sm.RewardButton);
+        focus.Default = () => sm.NormalButton;
+
         // Nothing can be banked in the first seconds; the manager wakes the buttons.
         sm.NormalButton.Interactable = false;
         sm.RewardButton.Interactable = false;

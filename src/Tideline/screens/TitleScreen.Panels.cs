@@ -7,23 +7,27 @@ namespace Tideline;
 
 public sealed partial class TitleScreen
 {
-    public static readonly Vector2 SoundPanelAt = new(0, 120);
-    public static readonly Vector2 SoundPanelSize = new(620, 420);
-    public static readonly Vector2 SliderAt = new(0, -40);
+    public static readonly Vector2 SoundPanelAt = new(0, 150);
+    /// <summary>The panel opens to 0.8 of its height; its body is stretched back so nothing inside is squashed.</summary>
+    public static readonly Vector2 SoundPanelSize = new(640, 740 / TitleManager.SoundPanelScale);
+    public static readonly Vector2 SliderAt = new(0, 176);
     public static readonly Vector2 SliderSize = new(460, 44);
     public static readonly Vector2 AchievementPanelAt = new(0, 160);
     public static readonly Vector2 AchievementPanelSize = new(660, 700);
 
     private static readonly Color RowTint = new(0.87f, 0.78f, 0.63f, 0.45f);
 
+    /// <summary>The settings: the volume, then language, fullscreen and house ads, and the credits at the foot.</summary>
     private static void BuildSoundPanel(Node master, TitleManager tm)
     {
-        var panel = Panel(master, "SoundPanel", SoundPanelAt, SoundPanelSize, Strings.Get("Sound_Title"));
+        var panel = Panel(master, "SoundPanel", SoundPanelAt, SoundPanelSize, Strings.Get("Settings_Title"));
         tm.SoundPanel = panel;
         var close = CloseButton(panel, tm.TapSettingButton);
-        UiKit.Text(panel, "Volume", Strings.Get("Sound_Volume"), new Vector2(0, 50), new Vector2(500, 56), 38, UiKit.Ink, FontFace.Bold);
+        var body = UiKit.Node(panel, "Body", Vector2.Zero, new Vector2(640, 740));
+        body.Scale = new Vector2(1, 1 / TitleManager.SoundPanelScale);
+        UiKit.Text(body, "Volume", Strings.Get("Sound_Volume"), new Vector2(0, 236), new Vector2(500, 56), 38, UiKit.Ink, FontFace.Bold);
 
-        var track = UiKit.Image(panel, "SoundSlider", "bar_bg", SliderAt, SliderSize, sliced: true);
+        var track = UiKit.Image(body, "SoundSlider", "bar_bg", SliderAt, SliderSize, sliced: true);
         track.RaycastTarget = true;
         var slider = track.Node.AddComponent<Slider>();
         var fill = UiKit.Image(track.Node, "Fill", "bar_fill", Vector2.Zero, SliderSize - new Vector2(8, 8), UiKit.Sea, sliced: true);
@@ -32,7 +36,8 @@ public sealed partial class TitleScreen
         slider.AddListener(tm.SoundChanged);
         tm.SoundSlider = slider;
 
-        tm.SoundButtons = [close];
+        BuildSettings(body, tm);
+        tm.SoundButtons = [close, .. tm.SettingButtons];
     }
 
     private static void BuildAchievementPanel(Node master, TitleManager tm)

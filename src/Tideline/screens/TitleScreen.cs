@@ -9,7 +9,7 @@ namespace Tideline;
 
 /// <summary>
 /// Screen 1: the title. The wallet and best time at the top, the island and the name, the start
-/// button over a row of three menu buttons, the privacy button and the credits line; the panels
+/// button over a row of three menu buttons, the privacy and quit buttons; the panels
 /// wait hidden above them.
 /// </summary>
 public sealed partial class TitleScreen : Screen
@@ -20,11 +20,13 @@ public sealed partial class TitleScreen : Screen
     public static readonly Vector2 AchievementButtonAt = new(0, -400);
     public static readonly Vector2 UpgradeButtonAt = new(230, -400);
     public static readonly Vector2 MenuButtonSize = new(270, 100);
-    public static readonly Vector2 PrivacyButtonAt = new(0, -482);
-    public static readonly Vector2 PrivacyBesideAt = new(-150, -482);
-    public static readonly Vector2 AdSettingsAt = new(150, -482);
-    public static readonly Vector2 LinkSize = new(280, 56);
-    public static readonly Vector2 CreditsAt = new(0, -526);
+    // One row of links above the advertising banner: privacy, Ad settings (in the consent region), quit.
+    public static readonly Vector2 PrivacyButtonAt = new(-120, -482);
+    public static readonly Vector2 PrivacyBesideAt = new(-232, -482);
+    public static readonly Vector2 AdSettingsAt = new(0, -482);
+    public static readonly Vector2 QuitButtonAt = new(120, -482);
+    public static readonly Vector2 QuitBesideAt = new(232, -482);
+    public static readonly Vector2 LinkSize = new(216, 56);
     public static readonly Vector2 CrowdLaneAt = new(0, -128);
 
     private static readonly Color Caption = Color.FromBytes(200, 226, 236);
@@ -53,8 +55,7 @@ public sealed partial class TitleScreen : Screen
         BuildPrivacy(master, tm);
         BuildConsent(master, tm);
 
-        var ring = UiKit.Image(master, "FocusRing", "frame_select", Vector2.Zero, new Vector2(100, 100), sliced: true);
-        tm.FocusRing = ring.Node;
+        tm.FocusRing = UiKit.FocusRing(master);
 
         // Outside the fading group, so it shows once everything else has gone.
         var loading = UiKit.Text(root, "Loading", Strings.Get("UI_Loading") + "..", new Vector2(0, -560), new Vector2(400, 60), 36, UiKit.SeaDeep, FontFace.Bold);
@@ -107,7 +108,7 @@ public sealed partial class TitleScreen : Screen
     {
         var start = UiKit.Button(master, "StartButton", Strings.Get("UI_Start"), StartAt, StartSize, tm.TapGameStart, 48);
         tm.startBtn = start.Node;
-        var sound = MenuButton(master, "SoundButton", Strings.Get("Title_Sound"), SoundButtonAt, tm.TapSettingButton);
+        var sound = MenuButton(master, "SoundButton", Strings.Get("Title_Settings"), SoundButtonAt, tm.TapSettingButton);
         tm.soundBtn = sound.Node;
         var achievements = MenuButton(master, "AchievementButton", Strings.Get("Title_Achievements"), AchievementButtonAt, tm.AchievementButton);
         var upgrades = MenuButton(master, "UpgradeButton", Strings.Get("Title_Upgrades"), UpgradeButtonAt, tm.TapUpgradeButton);
@@ -122,8 +123,12 @@ public sealed partial class TitleScreen : Screen
         tm.EEA_Button = eea.Node;
         eea.Node.SetActive(false);
 
-        UiKit.Text(master, "Credits", Strings.Get("Title_Credits"), CreditsAt, new Vector2(680, 36), 20, UiKit.Ink);
-        tm.MenuButtons = [start, sound, achievements, upgrades, privacy, eea];
+        // Quitting is a button too, not only the window's close; the credits moved to the settings.
+        var quit = LinkButton(master, "QuitButton", Strings.Get("Title_Quit"), QuitButtonAt, LinkSize, tm.TapQuit);
+        tm.QuitButton = quit.Node;
+        tm.QuitAloneAt = QuitButtonAt;
+        tm.QuitBesideAt = QuitBesideAt;
+        tm.MenuButtons = [start, sound, achievements, upgrades, privacy, eea, quit];
     }
 
     private static Button MenuButton(Node parent, string name, string caption, Vector2 at, Action onClick)

@@ -64,6 +64,33 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>The colour of the key focus ring on every screen.</summary>
+    public static readonly Color FocusGold = Color.FromBytes(250, 200, 80);
+
+    /// <summary>The gold ring the key focus draws around its button, hidden until keys are used (not the selection frame).</summary>
+    public static Node FocusRing(Node parent)
+    {
+        var ring = Image(parent, "FocusRing", "focus_ring", Vector2.Zero, new Vector2(100, 100), FocusGold, sliced: true).Node;
+        ring.SetActive(false);
+        return ring;
+    }
+
+    /// <summary>
+    /// A key focus over a fixed set of buttons (in this order), its ring among the buttons' parent's
+    /// children; it acts while accepting says so.
+    /// </summary>
+    public static FocusScope Focus(Node owner, Node ringParent, Func<bool> accepting, params IFocusable[] buttons)
+    {
+        var scope = owner.AddComponent<FocusScope>();
+        scope.Ring = FocusRing(ringParent);
+        scope.Accepting = accepting;
+        scope.Collect = into =>
+        {
+            foreach (var b in buttons) into.Add(b);
+        };
+        return scope;
+    }
+
     /// <summary>A vertical sky gradient behind everything, drawn as bands.</summary>
     public static Node Sky(Node parent, Color top, Color bottom, int bands = 32)
     {
@@ -75,6 +102,7 @@ public static class UiKit
             var img = Image(sky, "Band" + i, null, new Vector2(0, 640 - h * (i + 0.5f)), new Vector2(720, h + 1), Color.Lerp(top, bottom, t));
             img.RaycastTarget = false;
         }
+        sky.AddComponent<BackdropColors>().Colors = new Platform.Backdrop(top, bottom);
         return sky;
     }
 }

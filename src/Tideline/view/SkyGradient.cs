@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tideline.Platform;
 using Tideline.Platform.Scene;
 using Tideline.Platform.Ui;
 
@@ -52,5 +53,10 @@ public class SkyGradient : Behaviour
         _applied = tint;
         var rgb = tint.WithAlpha(1f);
         for (var i = 0; i < _bands.Length; i++) _bands[i].Color = _base[i] * rgb;
+        // The letterbox bars carry the sky on past the canvas, in the colour of the hour.
+        if (Publish && _bands.Length > 0) Engine.Loop.Backdrop = new Backdrop(_bands[0].Color, _bands[^1].Color);
     }
+
+    /// <summary>This sky is the screen's backdrop: the window's bars continue it.</summary>
+    public bool Publish = true;
 }

@@ -59,6 +59,12 @@ public partial class UIManager
     }
 
     /// <summary>The exit panel, refused while an animation runs and once the run is over.</summary>
+    /// <summary>The key focus over the board's own buttons (pause, player page).</summary>
+    public Platform.Ui.FocusScope? BoardFocus;
+
+    /// <summary>No panel is open and the run goes on: the board's buttons take keys.</summary>
+    public bool BoardIsFree() => TopPanelBelow(null) == null && GameManager.Instance is { IsRunOver: false };
+
     public void RunExit()
     {
         if (GameManager.Instance is { isInSequence: true } or { IsRunOver: true }) return;
