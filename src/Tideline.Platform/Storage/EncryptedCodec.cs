@@ -50,6 +50,13 @@ internal sealed class EncryptedCodec(string password) : IEntryCodec
         return file;
     }
 
+    /// <summary>Picks the salt a new file will be written with and derives its key, so the first save only encrypts.</summary>
+    public void Prepare()
+    {
+        _salt ??= RandomNumberGenerator.GetBytes(SaltSize);
+        DerivedKeyCache.Get(password, _salt);
+    }
+
     public Dictionary<string, SaveValue> Decode(byte[] bytes)
     {
         if (bytes.Length < 5 || !bytes.AsSpan(0, 4).SequenceEqual(Magic)) throw new StoreFormatException("it is not a save file");
