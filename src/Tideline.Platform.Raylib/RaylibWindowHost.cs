@@ -76,7 +76,9 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        // No multisampling: everything is drawn into the canvas target, which is never multisampled,
+        // so the hint only made window creation and the final copy dearer.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var (w, h) = (_options.WindowWidth > 0 ? _options.WindowWidth : 540, _options.WindowHeight > 0 ? _options.WindowHeight : 960);
         Raylib.InitWindow(w, h, title);

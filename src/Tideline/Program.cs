@@ -106,12 +106,49 @@ public static class Program
     private static int Run(HostOptions options, SaveStoreOptions storeOptions, string dataDir, Stopwatch sinceStart)
     {
         if (options.Seed is { } seed) GameRandom.Seed(seed);
-        SaveStore opened;
+        // The save store reads and decrypts its files (and derives the key of a new one) on a worker
+        // while the window, fonts and atlas are made; the first screen waits for it.
+        var opening = Task.Run(() =>
+        {
+            var s = new SaveStore(dataDir, storeOptions);
+            s.PrepareKey(Const.DAY);
+            return s;
+        });
         SettingsStore settings;
         try
         {
-            opened = new SaveStore(dataDir, storeOptions);
             settings = new SettingsStore(dataDir, writeBehind: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DisposeWhenOpened(opening);
+            Console.Error.WriteLine("Tideline: the data folder cannot be used: " + e.Message);
+            return 4;
+        }
+        // Disposed after the window, which writes its last place into it.
+        using var settingsStore = settings;
+        // The remembered language; --lang wins for this launch only.
+        Strings.LoadLanguage(settings);
+        if (options.Language != null) Strings.Localizer.SetLanguage(options.Language);
+        HouseAds.SessionOverride = options.Ads;
+        HouseAds.RegionOverride = options.Region;
+
+        using var window = new RaylibWindowHost(options, settings);
+        if (!window.Open("Tideline"))
+        {
+            DisposeWhenOpened(opening);
+            Console.Error.WriteLine("Tideline: the window could not be opened");
+            return 3;
+        }
+        var sw = Stopwatch.StartNew();
+        var atlasImage = RaylibWindowHost.DecodeAsync(Path.Combine(AssetPaths.Root, "sprites", "atlas.png"));
+        window.LoadFonts(Path.Combine(AssetPaths.Root, "fonts"), GameTexts.All());
+        LoadAtlas(window, atlasImage, sw);
+
+        SaveStore opened;
+        try
+        {
+            opened = opening.GetAwaiter().GetResult();
         }
         catch (WrongPasswordException e)
         {
@@ -126,23 +163,6 @@ public static class Program
             return 4;
         }
         using var store = opened;
-        using var settingsStore = settings;
-        // The remembered language; --lang wins for this launch only.
-        Strings.LoadLanguage(settings);
-        if (options.Language != null) Strings.Localizer.SetLanguage(options.Language);
-        HouseAds.SessionOverride = options.Ads;
-        HouseAds.RegionOverride = options.Region;
-
-        using var window = new RaylibWindowHost(options, settings);
-        if (!window.Open("Tideline"))
-        {
-            Console.Error.WriteLine("Tideline: the window could not be opened");
-            return 3;
-        }
-        var sw = Stopwatch.StartNew();
-        var atlasImage = RaylibWindowHost.DecodeAsync(Path.Combine(AssetPaths.Root, "sprites", "atlas.png"));
-        window.LoadFonts(Path.Combine(AssetPaths.Root, "fonts"), GameTexts.All());
-        LoadAtlas(window, atlasImage, sw);
 
         using var audio = new RaylibAudioDevice(AssetPaths.Root);
         if (options.AudioCheck) return AudioCheck.Run(audio);
@@ -161,6 +181,18 @@ public static class Program
         }
         Log.Info($"data folder: {dataDir}");
         return window.Run(loop, sinceStart);
+    }
+
+    // A start-up that gives up early still lets the store finish opening and closes it cleanly.
+    private static void DisposeWhenOpened(Task<SaveStore> opening)
+    {
+        try
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception e) when (e is WrongPasswordException or IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     internal static void LoadAtlas(RaylibWindowHost window, Task<Raylib_cs.Image?> decoding, Stopwatch sw)

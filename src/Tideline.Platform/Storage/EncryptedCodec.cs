@@ -34,20 +34,38 @@ internal sealed class EncryptedCodec(string password) : IEntryCodec
     {
         _salt ??= RandomNumberGenerator.GetBytes(SaltSize);
         var key = DerivedKeyCache.Get(password, _salt);
-        var plain = TypedEntries.ToBytes(entries);
+        var plain = TypedEntries.Write(entries);
+        try
+        {
+            return Seal(key, plain);
+        }
+        finally
+        {
+            TypedEntries.Release();
+        }
+    }
+
+    private byte[] Seal(byte[] key, ReadOnlySpan<byte> plain)
+    {
         var file = new byte[HeaderSize + plain.Length + TagSize];
         var header = file.AsSpan(0, HeaderSize);
         Magic.CopyTo(header);
         header[4] = Version;
-        _salt.CopyTo(header[5..]);
+        _salt!.CopyTo(header[5..]);
         KeyCheck(key, header.Slice(5 + SaltSize, CheckSize));
         var nonce = header.Slice(5 + SaltSize + CheckSize, NonceSize);
         RandomNumberGenerator.Fill(nonce);
         HeaderSum(header[..^SumSize], header[^SumSize..]);
         using (var aes = new AesGcm(key, TagSize))
             aes.Encrypt(nonce, plain, file.AsSpan(HeaderSize, plain.Length), file.AsSpan(HeaderSize + plain.Length), header);
-        CryptographicOperations.ZeroMemory(plain);
         return file;
+    }
+
+    /// <summary>Picks the salt a new file will be written with and derives its key, so the first save only encrypts.</summary>
+    public void Prepare()
+    {
+        _salt ??= RandomNumberGenerator.GetBytes(SaltSize);
+        DerivedKeyCache.Get(password, _salt);
     }
 
     public Dictionary<string, SaveValue> Decode(byte[] bytes)

@@ -21,6 +21,9 @@ internal sealed class EntryFile(AtomicFile file, IEntryCodec codec, List<string>
         if (loaded != null) Entries = loaded;
     }
 
+    /// <summary>Readies the codec for the next write (see <see cref="IEntryCodec.Prepare"/>).</summary>
+    public void Prepare() => codec.Prepare();
+
     /// <summary>Stores the value; false when it was already there, so there is nothing to write.</summary>
     public bool Set(string name, SaveValue value)
     {

@@ -6,4 +6,9 @@ internal interface IEntryCodec
     byte[] Encode(IReadOnlyDictionary<string, SaveValue> entries);
 
     Dictionary<string, SaveValue> Decode(byte[] bytes);
+
+    /// <summary>Does the slow part of the next encode ahead of time (the encrypted codec derives its key).</summary>
+    void Prepare()
+    {
+    }
 }

@@ -112,6 +112,19 @@ public sealed class SaveStore : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Derives the key of the encrypted file behind an entry key now, on the calling thread, so the
+    /// first save of a new file does not pay for it on the frame loop. A file read at start-up has its
+    /// key already; a plain key or another password's key does nothing. Call it before the store is
+    /// handed to the main thread.
+    /// </summary>
+    public void PrepareKey(string key)
+    {
+        var k = Key(key);
+        if (!k.Encrypted || !PasswordFits(k)) return;
+        FileOf(k, create: true)!.Prepare();
+    }
+
     /// <summary>Saves inside the returned scope are written once, when the outermost scope is disposed.</summary>
     public IDisposable Batch()
     {

@@ -11,10 +11,35 @@ namespace Tideline.Platform.Storage;
 /// </summary>
 internal static class TypedEntries
 {
+    // One buffer and writer per thread, reused by every save: a whole-run save would otherwise
+    // grow a fresh buffer by doubling each time.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
+
     public static byte[] ToBytes(IReadOnlyDictionary<string, SaveValue> entries)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer))
+        var written = Write(entries);
+        try
+        {
+            return written.ToArray();
+        }
+        finally
+        {
+            Release();
+        }
+    }
+
+    /// <summary>
+    /// The entries' JSON in the thread's reused buffer, valid until <see cref="Release"/>, which
+    /// clears it (the text may be a save's plaintext).
+    /// </summary>
+    public static ReadOnlySpan<byte> Write(IReadOnlyDictionary<string, SaveValue> entries)
+    {
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(4096);
+        buffer.Clear();
+        var w = _writer ??= new Utf8JsonWriter(buffer);
+        w.Reset(buffer);
+        try
         {
             w.WriteStartObject();
             foreach (var (name, value) in entries)
@@ -31,8 +56,20 @@ internal static class TypedEntries
                 w.WriteEndObject();
             }
             w.WriteEndObject();
+            w.Flush();
         }
-        return buffer.WrittenSpan.ToArray();
+        catch
+        {
+            Release();
+            throw;
+        }
+        return buffer.WrittenSpan;
+    }
+
+    public static void Release()
+    {
+        _writer?.Reset();
+        _buffer?.Clear();
     }
 
     public static Dictionary<string, SaveValue> Read(JsonElement root)

@@ -20,6 +20,9 @@ public sealed partial class GameScreen
         var manager = sky.AddComponent<BackgroundManager>();
         // The backdrop carries the tint; the bands above it take it up.
         manager.background = UiKit.Image(sky, "Background", null, Vector2.Zero, sky.Size, Color.White);
+        // The opaque bands cover it edge to edge: it only carries the tint, drawing it would fill
+        // the whole canvas once more for nothing.
+        manager.background.Enabled = false;
         var gradient = UiKit.Node(sky, "Gradient", Vector2.Zero, sky.Size).AddComponent<SkyGradient>();
         gradient.Tint = manager.background;
         gradient.Build(SkyTop, SkyHorizon);

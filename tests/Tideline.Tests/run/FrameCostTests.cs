@@ -24,4 +24,26 @@ public sealed class FrameCostTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.True(renderer.Quads > 0);
     }
+
+    [Fact]
+    public void A_run_in_play_allocates_nothing_in_the_frames_between_its_actions()
+    {
+        var renderer = new CountingRenderer();
+        _world.Host.Renderer = renderer;
+        _world.Host.RunFor(4);
+        var moves = new[] { Velocity.UP, Velocity.RIGTH, Velocity.DOWN, Velocity.LEFT, Velocity.UP, Velocity.LEFT };
+        var timeBefore = _world.Run.Time;
+        long between = 0;
+        for (var turn = 0; turn < 18; turn++)
+        {
+            if (_world.Run.isEventing) _world.Tap(Tideline.Platform.Input.Key.Escape);
+            _world.Flick(moves[turn % moves.Length]);
+            _world.Host.RunFor(2.5); // the move, its card animations and the clock's tint settle
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _world.Host.Step(90);
+            between += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(_world.Run.Time > timeBefore + 8, "the flicks played turns");
+        Assert.Equal(0, between);
+    }
 }
