@@ -124,11 +124,18 @@ internal sealed partial class Game : IDisposable
     /// player's cell towards a neighbour), confirm, now and then back out; with wild input mixed
     /// in at the rate given (0: none, 1: only wild input).
     /// </summary>
-    public static string Script(Random rng, double seconds, double wild, double step)
+    public static string Script(Random rng, double seconds, double wild, double step, double giveUp = 0)
     {
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         sb.Append("1.5 tap 360 380\n");
+        if (rng.NextDouble() < giveUp)
+        {
+            // Esc opens the leave panel; its Give up button ends the run: the way to the
+            // settlement (banking, when stars are unsettled) and the title (upgrades) in one launch.
+            var at = 4 + rng.NextDouble() * seconds * 0.4;
+            sb.Append(inv, $"{at:F2} key Escape\n{at + 1:F2} tap 180 424\n");
+        }
         for (var t = 2.0; t < seconds; t += step * (0.5 + rng.NextDouble()))
         {
             var at = t.ToString("F2", inv);
@@ -164,6 +171,7 @@ internal sealed partial class Game : IDisposable
                 var s = Spots[rng.Next(8)];
                 sb.Append(inv, $"{at} tap {s.X} {s.Y}\n");
             }
+            else if (r < 0.83) sb.Append(inv, $"{at} flick 450 90 450 10\n"); // the camp strip
             else if (r < 0.93) sb.Append(inv, $"{at} key {(rng.Next(2) == 0 ? "Enter" : "Space")}\n");
             else if (r < 0.97) sb.Append(inv, $"{at} key Escape\n");
             else sb.Append(inv, $"{at} key {(rng.Next(3) switch { 0 => "One", 1 => "Two", _ => "Tab" })}\n");

@@ -82,7 +82,7 @@ internal static partial class KillCampaign
         {
             var last = i == kills;
             var script = Path.Combine(dir, "script.txt");
-            File.WriteAllText(script, Game.Script(rng, 90, 0.1, 0.45));
+            File.WriteAllText(script, Game.Script(rng, 90, 0.1, 0.3, giveUp: 0.15));
             var tag = $"lane {dir[^1]} launch {i}";
             using var game = Game.Start(exe, ["--fixed-dt", "--data-dir", dir, "--seed", rng.Next(1, 1 << 30).ToString(CultureInfo.InvariantCulture),
                 "--script", script, "--window", "360x640", "--fps", "240", .. last ? new[] { "--quit-after", "4" } : []]);

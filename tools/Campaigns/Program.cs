@@ -21,7 +21,7 @@ public static class Program
         var verb = args.Length > 0 ? args[0] : "";
         if (verb is not ("fuzz" or "kill" or "soak"))
         {
-            Console.Error.WriteLine("usage: Campaigns fuzz [COUNT] [--seed N]");
+            Console.Error.WriteLine("usage: Campaigns fuzz [COUNT] [--seed N] [--mistyped [--lanes L] [--exe PATH]]");
             Console.Error.WriteLine("       Campaigns kill [KILLS] [--seed N] [--lanes L] [--exe PATH]");
             Console.Error.WriteLine("       Campaigns soak [GAME-SECONDS] [--seed N] [--exe PATH]");
             return 2;
@@ -33,7 +33,8 @@ public static class Program
         {
             "kill" => KillCampaign.Run(count < 0 ? 25 : count, seed, Option(args, "--lanes") is { } l ? int.Parse(l) : 3, Game.Exe(Option(args, "--exe"))),
             "soak" => SoakCampaign.Run(count < 0 ? 120 : count, seed, Game.Exe(Option(args, "--exe"))),
-            _ => Fuzz(count < 0 ? 2000 : count, seed),
+            _ => Math.Max(Fuzz(count < 0 ? 2000 : count, seed),
+                args.Contains("--mistyped") ? MistypedCampaign.Run(Game.Exe(Option(args, "--exe")), Option(args, "--lanes") is { } m ? int.Parse(m) : 4) : 0),
         };
     }
 
