@@ -6,26 +6,42 @@ using Tideline.Platform.Storage;
 namespace Tideline.Campaigns;
 
 /// <summary>
-/// Campaigns against the save stores. "fuzz [N] [--seed S]" feeds the loaders damaged and mistyped
+/// Campaigns against the game. "fuzz [N] [--seed S]" feeds the loaders damaged and mistyped
 /// folders in process: every load must end in a store (never an exception other than a refused
 /// password), a damaged file must be kept aside byte for byte, and a good backup must be used.
+/// "kill" plays the real window and kills it at random instants; "soak" plays it for a long time
+/// with random input (see <see cref="KillCampaign"/> and <see cref="SoakCampaign"/>).
 /// </summary>
 public static class Program
 {
-    private const string Prefix = "Data?encrypt=true&password=tevrim&tag=";
+    internal const string Prefix = "Data?encrypt=true&password=tevrim&tag=";
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || args[0] != "fuzz")
+        var verb = args.Length > 0 ? args[0] : "";
+        if (verb is not ("fuzz" or "kill" or "soak"))
         {
-            Console.Error.WriteLine("usage: Campaigns fuzz [COUNT] [--seed N]");
+            Console.Error.WriteLine("usage: Campaigns fuzz [COUNT] [--seed N] [--mistyped [--lanes L] [--exe PATH]]");
+            Console.Error.WriteLine("       Campaigns kill [KILLS] [--seed N] [--lanes L] [--exe PATH]");
+            Console.Error.WriteLine("       Campaigns soak [GAME-SECONDS] [--seed N] [--exe PATH]");
             return 2;
         }
-        var count = args.Length > 1 && int.TryParse(args[1], out var c) ? c : 2000;
-        var seedAt = Array.IndexOf(args, "--seed");
-        var seed = seedAt > 0 && seedAt + 1 < args.Length ? int.Parse(args[seedAt + 1]) : 1;
+        var count = args.Length > 1 && int.TryParse(args[1], out var c) ? c : -1;
+        var seed = Option(args, "--seed") is { } s ? int.Parse(s) : 1;
         Log.EchoToConsole = false;
-        return Fuzz(count, seed);
+        return verb switch
+        {
+            "kill" => KillCampaign.Run(count < 0 ? 25 : count, seed, Option(args, "--lanes") is { } l ? int.Parse(l) : 3, Game.Exe(Option(args, "--exe"))),
+            "soak" => SoakCampaign.Run(count < 0 ? 120 : count, seed, Game.Exe(Option(args, "--exe"))),
+            _ => Math.Max(Fuzz(count < 0 ? 2000 : count, seed),
+                args.Contains("--mistyped") ? MistypedCampaign.Run(Game.Exe(Option(args, "--exe")), Option(args, "--lanes") is { } m ? int.Parse(m) : 4) : 0),
+        };
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        return at > 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     private static int Fuzz(int count, int seed)
