@@ -15,7 +15,7 @@ namespace Tideline.Campaigns;
 /// </summary>
 internal static partial class KillCampaign
 {
-    private const double ScreenDeadline = 30; // real seconds; the window is slow under a software renderer
+    private const double ScreenDeadline = 60; // real seconds; the window is slow under a software renderer, more so on a small CI machine
 
     private static readonly string[] Upgrades = ["UPG_VITALITY", "UPG_BATTLEMASTER", "UPG_EXPLo", "UPG_LOVESTAR", "UPG_LUCKY"];
 
