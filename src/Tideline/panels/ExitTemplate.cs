@@ -23,11 +23,7 @@ public static class ExitTemplate
 
     public static Node Build(Node parent)
     {
-        var root = UiKit.Node(parent, "UI_ExitPanel", Vector2.Zero, new Vector2(720, 1280));
-        var group = root.AddComponent<CanvasGroup>();
-        var dim = root.AddComponent<Image>();
-        dim.Color = Dim;
-        dim.RaycastTarget = true;
+        var (root, group) = PanelRoot.Build(parent, "UI_ExitPanel", Dim);
         var panel = root.AddComponent<UI_ExitPanel>();
 
         var sheet = UiKit.Image(root, "Sheet", "panel_parchment", new Vector2(0, 0), SheetSize, UiKit.Parchment, sliced: true).Node;
@@ -50,8 +46,7 @@ public static class ExitTemplate
         focus.Wasd = true;
         panel.FocusRing = focus.Ring;
 
-        group.Alpha = 0f;
-        group.TweenFade(1f, InSeconds);
+        PanelRoot.FadeIn(group, InSeconds);
         sheet.Scale = new Vector2(0.85f, 0.85f);
         sheet.TweenScale(Vector2.One, InSeconds).SetEase(Ease.OutBack);
         panel.Begin();

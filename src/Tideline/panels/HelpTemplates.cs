@@ -84,25 +84,16 @@ public static class HelpTemplates
 
     private static (Node Root, Node Sheet, UI_Help Help) Sheet(Node parent, int number, Vector2 size, string title)
     {
-        var root = UiKit.Node(parent, "UI_Help" + number.ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(720, 1280));
-        var group = root.AddComponent<CanvasGroup>();
-        var dim = root.AddComponent<Image>();
-        dim.Color = Dim;
-        dim.RaycastTarget = true;
+        var (root, group) = PanelRoot.Build(parent, "UI_Help" + number.ToString(System.Globalization.CultureInfo.InvariantCulture), Dim);
         var help = root.AddComponent<UI_Help>();
         help.HelpNumber = number;
-        var tap = root.AddComponent<Button>();
-        tap.PressScale = false;
-        tap.PressedTint = Color.White;
-        tap.HoverTint = Color.White;
-        tap.AddListener(help.Tap);
+        PanelRoot.TapAnywhere(root, help.Tap);
 
         var sheet = UiKit.Image(root, "Sheet", "panel_parchment", new Vector2(0, -20), size, UiKit.Parchment, sliced: true).Node;
         var ribbon = UiKit.Image(sheet, "Ribbon", "panel_titlebar", new Vector2(0, size.Y / 2 - 10), new Vector2(520, 96), sliced: true);
         UiKit.Text(ribbon.Node, "Title", Strings.Get(title), new Vector2(0, 2), new Vector2(460, 60), 38, Color.White, FontFace.Bold);
 
-        group.Alpha = 0f;
-        group.TweenFade(1f, InSeconds);
+        PanelRoot.FadeIn(group, InSeconds);
         sheet.Scale = new Vector2(0.8f, 0.8f);
         sheet.TweenScale(Vector2.One, InSeconds).SetEase(Ease.OutBack);
         return (root, sheet, help);

@@ -22,17 +22,9 @@ public static class PlayerDataTemplate
 
     public static Node Build(Node parent)
     {
-        var root = UiKit.Node(parent, "UI_PlayerData", Vector2.Zero, new Vector2(720, 1280));
-        var group = root.AddComponent<CanvasGroup>();
-        var dim = root.AddComponent<Image>();
-        dim.Color = Dim;
-        dim.RaycastTarget = true;
+        var (root, group) = PanelRoot.Build(parent, "UI_PlayerData", Dim);
         var panel = root.AddComponent<UI_PlayerData>();
-        var tap = root.AddComponent<Button>();
-        tap.PressScale = false;
-        tap.PressedTint = Color.White;
-        tap.HoverTint = Color.White;
-        tap.AddListener(panel.Tap);
+        PanelRoot.TapAnywhere(root, panel.Tap);
 
         var sheet = UiKit.Image(root, "Sheet", "panel_parchment", new Vector2(0, -10), SheetSize, UiKit.Parchment, sliced: true).Node;
         var ribbon = UiKit.Image(sheet, "Ribbon", "panel_titlebar", new Vector2(0, SheetSize.Y / 2 - 10), new Vector2(520, 96), sliced: true);
@@ -51,8 +43,7 @@ public static class PlayerDataTemplate
         Row(sheet, "Water", "r_water", "Info_Water", ref y);
         UiKit.Text(sheet, "Hint", Strings.Get("UI_TapToClose"), new Vector2(0, -500), new Vector2(500, 40), 26, HintColour, FontFace.Bold);
 
-        group.Alpha = 0f;
-        group.TweenFade(1f, InSeconds);
+        PanelRoot.FadeIn(group, InSeconds);
         sheet.Scale = new Vector2(0.85f, 0.85f);
         sheet.TweenScale(Vector2.One, InSeconds).SetEase(Ease.OutBack);
         return root;

@@ -24,17 +24,9 @@ public static class ViewerTemplate
 
     public static Node Build(Node parent)
     {
-        var root = UiKit.Node(parent, "DataViewer", Vector2.Zero, new Vector2(720, 1280));
-        var group = root.AddComponent<CanvasGroup>();
-        var dim = root.AddComponent<Image>();
-        dim.Color = Dim;
-        dim.RaycastTarget = true;
+        var (root, group) = PanelRoot.Build(parent, "DataViewer", Dim);
         var viewer = root.AddComponent<DataViewer>();
-        var tap = root.AddComponent<Button>();
-        tap.PressScale = false;
-        tap.PressedTint = Color.White;
-        tap.HoverTint = Color.White;
-        tap.AddListener(viewer.Tap);
+        PanelRoot.TapAnywhere(root, viewer.Tap);
 
         var panel = UiKit.Image(root, "Panel", "panel_dark", PanelAt, new Vector2(PanelWidth, 300), Color.White.WithAlpha(0.96f), sliced: true);
         var p = panel.Node;
@@ -63,8 +55,7 @@ public static class ViewerTemplate
             hint.Node.Y = -height / 2 + HintBand / 2 + 6;
         };
 
-        group.Alpha = 0f;
-        group.TweenFade(1f, InSeconds);
+        PanelRoot.FadeIn(group, InSeconds);
         p.Scale = new Vector2(0.85f, 0.85f);
         p.TweenScale(Vector2.One, InSeconds).SetEase(Ease.OutBack);
         return root;
