@@ -10,9 +10,8 @@ namespace Tideline;
 /// What a tapped card is likely to give: one line per resource, best chance first, or the good-luck
 /// bar of an event card. A tap anywhere closes it. It does not hold the board.
 /// </summary>
-public class DataViewer : Behaviour, IKeyClosable
+public class DataViewer : TapClosedPanel
 {
-    public const float FadeSeconds = 0.06f;
 
     /// <summary>One resource and its chance, only for sorting.</summary>
     public sealed class Dropper
@@ -50,10 +49,8 @@ public class DataViewer : Behaviour, IKeyClosable
     /// <summary>Called once the lines are in, to fit the panel around them.</summary>
     public Action<int>? Fit;
 
-    private bool _closing;
 
     /// <summary>The closing tap has come; the viewer is fading away.</summary>
-    public bool IsClosing => _closing;
 
     protected override void Awake() => PanelSound.Play("paper");
 
@@ -84,27 +81,6 @@ public class DataViewer : Behaviour, IKeyClosable
             AddLine(TypeOf(d.id), d.value);
         }
         Layout();
-    }
-
-    /// <summary>Bound to the whole viewer.</summary>
-    public void Tap()
-    {
-        if (_closing) return;
-        _closing = true;
-        PanelSound.Play("paper2");
-        if (GetComponent<CanvasGroup>() is { } group)
-        {
-            group.BlocksRaycasts = false;
-            group.TweenFade(0f, FadeSeconds);
-        }
-        Invoke(FadeSeconds, Node.Destroy);
-    }
-
-    bool IKeyClosable.CloseByKey()
-    {
-        if (_closing) return false;
-        Tap();
-        return true;
     }
 
     private void AddLine(UI_ChestItemLine.DropType type, int per)

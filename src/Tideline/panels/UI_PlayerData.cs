@@ -1,35 +1,6 @@
-using Tideline.Platform.Scene;
-using Tideline.Platform.Tweens;
-using Tideline.Platform.Ui;
-
 namespace Tideline;
 
 /// <summary>About the castaway: the face, the attack values, hunger and thirst. A tap closes it.</summary>
-public class UI_PlayerData : Behaviour, IKeyClosable
+public class UI_PlayerData : TapClosedPanel
 {
-    public const float FadeSeconds = 0.06f;
-
-    private bool _closing;
-
-    public bool IsClosing => _closing;
-
-    public void Tap()
-    {
-        if (_closing) return;
-        _closing = true;
-        PanelSound.Play("paper2");
-        if (GetComponent<CanvasGroup>() is { } group)
-        {
-            group.BlocksRaycasts = false;
-            group.TweenFade(0f, FadeSeconds);
-        }
-        Invoke(FadeSeconds, Node.Destroy);
-    }
-
-    bool IKeyClosable.CloseByKey()
-    {
-        if (_closing) return false;
-        Tap();
-        return true;
-    }
 }

@@ -70,12 +70,7 @@ public static class ViewerTemplate
         line.Icon.PreserveAspect = true;
         line.txt_amount = UiKit.Text(node, "Amount", "", new Vector2(40, 0), new Vector2(170, 56), 44, Color.White, FontFace.Display);
         line.txt_amount.HAlign = HAlign.Left;
-        line._wood = UiKit.Sprite("r_wood");
-        line._hide = UiKit.Sprite("r_hide");
-        line._fiber = UiKit.Sprite("r_fiber");
-        line._iron = UiKit.Sprite("r_iron");
-        line._water = UiKit.Sprite("r_water");
-        line._food = UiKit.Sprite("r_meat");
+        line.LoadSprites();
         return line;
     }
 

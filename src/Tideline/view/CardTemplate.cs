@@ -117,12 +117,7 @@ public static class CardTemplate
         UiKit.Text(node, "Times", "×", new Vector2(-4, -1), new Vector2(24, 32), 24, UiKit.Ink, FontFace.Bold);
         line.txt_amount = UiKit.Text(node, "Amount", "", new Vector2(42, 0), new Vector2(72, 32), 28, UiKit.Ink, FontFace.Display);
         line.txt_amount.HAlign = HAlign.Left;
-        line._wood = UiKit.Sprite("r_wood");
-        line._hide = UiKit.Sprite("r_hide");
-        line._fiber = UiKit.Sprite("r_fiber");
-        line._iron = UiKit.Sprite("r_iron");
-        line._water = UiKit.Sprite("r_water");
-        line._food = UiKit.Sprite("r_meat");
+        line.LoadSprites();
         return line;
     }
 

@@ -28,6 +28,17 @@ public partial class UI_ChestItemLine : Behaviour
     public Sprite? _water;
     public Sprite? _food;
 
+    /// <summary>The six resource pictures from the atlas, the same on a card and in the viewer.</summary>
+    public void LoadSprites()
+    {
+        _wood = UiKit.Sprite("r_wood");
+        _hide = UiKit.Sprite("r_hide");
+        _fiber = UiKit.Sprite("r_fiber");
+        _iron = UiKit.Sprite("r_iron");
+        _water = UiKit.Sprite("r_water");
+        _food = UiKit.Sprite("r_meat");
+    }
+
     public void Init(DropType type, string text)
     {
         switch (type)
