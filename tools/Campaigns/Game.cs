@@ -120,6 +120,67 @@ internal sealed partial class Game : IDisposable
     ];
 
     /// <summary>
+    /// The title's upgrade panel: open it, choose rows and press Upgrade again and again, now and
+    /// then close it and open it again (script points are canvas points counted from the bottom).
+    /// </summary>
+    public static string ShopScript(Random rng, double seconds)
+    {
+        var sb = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
+        sb.Append("1.5 tap 590 240\n");
+        for (var t = 3.0; t < seconds; t += 0.3 + rng.NextDouble() * 0.5)
+        {
+            var r = rng.NextDouble();
+            if (r < 0.35) sb.Append(inv, $"{t:F2} tap 360 {822 - 90 * rng.Next(5)}\n");
+            else if (r < 0.9) sb.Append(inv, $"{t:F2} tap 510 250\n");
+            else if (r < 0.95) sb.Append(inv, $"{t:F2} key Escape\n");
+            else sb.Append(inv, $"{t:F2} tap 590 240\n");
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// The camp: continue the run, walk to the bottom-left cell and on below it (fighting or
+    /// gathering whatever stands in the way), say yes to the camp, then build from the upgrade tab
+    /// by keys, leave, and come back.
+    /// </summary>
+    public static string CampScript(Random rng, double seconds)
+    {
+        var sb = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
+        var t = 2.0;
+        void Key(string key, double gap = 0.4)
+        {
+            sb.Append(inv, $"{t:F2} key {key}\n");
+            t += gap + rng.NextDouble() * 0.3;
+        }
+        void Tap(int x, int y, double gap = 0.5)
+        {
+            sb.Append(inv, $"{t:F2} tap {x} {y}\n");
+            t += gap + rng.NextDouble() * 0.3;
+        }
+        while (t < seconds)
+        {
+            foreach (var k in new[] { "Left", "Left", "Down", "Down", "Down" }) Key(k);
+            Key("Enter");
+            Key("Enter", 1.2);
+            Tap(360, 373); // the first visit's help page closes on a tap; an empty spot otherwise
+            Key("One");
+            // The craft buttons: the first row's (the only one at level 1), then any of four; or by
+            // keys (the first press shows the ring on the first tab, three steps reach the first row).
+            if (rng.NextDouble() < 0.7) Tap(641, 769);
+            else foreach (var k in new[] { "Enter", "Tab", "Tab", "Tab", "Enter" }) Key(k);
+            for (var n = rng.Next(2, 7); n > 0; n--)
+            {
+                if (rng.NextDouble() < 0.7) Tap(641, 769 - 70 * rng.Next(4));
+                else Key("Enter");
+            }
+            Key("Escape", 1.5);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
     /// A run played mostly as a player would: start, dismiss, move (by keys and by flicks from the
     /// player's cell towards a neighbour), confirm, now and then back out; with wild input mixed
     /// in at the rate given (0: none, 1: only wild input).

@@ -21,7 +21,18 @@ internal static partial class KillCampaign
 
     private static readonly string[] Loss = ["[ERROR]", "is unreadable", "does not open", "kept as", "left in place", "could not be built", "Unhandled", "Exception"];
 
-    private static readonly string[] Targets = ["stars awarded", "(Settlement) loaded", "(Title) loaded", "RefreshForBasecamp", "run abandoned", "game over"];
+    /// <summary>What a targeted kill waits for, by the launch's script: play, the upgrade panel, the camp.</summary>
+    private static readonly string[][] Targets =
+    [
+        ["stars awarded", "(Settlement) loaded", "(Title) loaded", "RefreshForBasecamp", "run abandoned", "game over"],
+        ["upgrade bought"],
+        ["] built ", "camp pitched"],
+    ];
+
+    /// <summary>Every lane starts rich, so the upgrade panel has something to sell.</summary>
+    private const int SeedStars = 20000;
+
+    private static readonly string[] Materials = ["WOOD", "IRON", "FIBER", "HIDE"];
 
     private sealed record State(int Wallet, int Unsettled, int Banked, int Best, int[] Levels, int Day, string RunSaved)
     {
@@ -31,7 +42,7 @@ internal static partial class KillCampaign
 
     private sealed class Tally
     {
-        public int Kills, Targeted, Lost, Backwards, Duplicated, Stranded, Crashes, Awards, Banks, Purchases, Continued, Settlements, Camps;
+        public int Kills, Targeted, Lost, Backwards, Duplicated, Stranded, Crashes, Awards, Banks, Purchases, Continued, Settlements, Camps, Builds, Pitches, Shops;
         public readonly List<string> Faults = [];
 
         public void Fault(string text)
@@ -41,7 +52,7 @@ internal static partial class KillCampaign
         }
     }
 
-    public static int Run(int kills, int seed, int lanes, string exe)
+    public static int Run(int kills, int seed, int lanes, string exe, bool keepFolders = false)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
         {
@@ -62,12 +73,12 @@ internal static partial class KillCampaign
             t.Start();
         }
         foreach (var t in threads) t.Join();
-        var keep = tally.Faults.Count > 0;
+        var keep = tally.Faults.Count > 0 || keepFolders;
         if (!keep && Directory.Exists(root)) Directory.Delete(root, true);
         Console.WriteLine($"kill: {tally.Kills} kills ({tally.Targeted} targeted) in {lanes} lanes in {sw.Elapsed.TotalSeconds:F0} s: " +
                           $"{tally.Lost} lost, {tally.Backwards} gone backwards, {tally.Duplicated} duplicated, {tally.Crashes} crashes, {tally.Stranded} stranded; " +
                           $"seen: {tally.Awards} star awards, {tally.Banks} bankings, {tally.Purchases} upgrade purchases, {tally.Settlements} settlements, " +
-                          $"{tally.Camps} camp visits, {tally.Continued} runs continued");
+                          $"{tally.Camps} camp visits, {tally.Pitches} camps pitched, {tally.Builds} builds, {tally.Shops} launches at the upgrade panel, {tally.Continued} runs continued");
         if (keep) Console.WriteLine($"kill: the folders are kept in {root}");
         return tally.Faults.Count == 0 ? 0 : 1;
     }
@@ -76,14 +87,29 @@ internal static partial class KillCampaign
     {
         var rng = new Random(seed);
         Directory.CreateDirectory(dir);
-        var before = Read(dir, tally, "the empty folder");
+        using (var seedStore = new SaveStore(dir))
+        using (seedStore.Batch())
+        {
+            seedStore.Save(SeedStars, Program.Prefix + "VIPSTAR");
+            seedStore.Save(SeedStars, Program.Prefix + "ACM2");
+        }
+        var before = Read(dir, tally, "the seeded folder");
         var durable = new HashSet<(string Run, int Day)>();
         for (var i = 0; i <= kills; i++)
         {
             var last = i == kills;
             var script = Path.Combine(dir, "script.txt");
-            File.WriteAllText(script, Game.Script(rng, 90, 0.1, 0.3, giveUp: 0.15));
-            var tag = $"lane {dir[^1]} launch {i}";
+            // Most launches play; some go to the upgrade panel, some to the camp with materials to build.
+            var mode = last ? 0 : rng.NextDouble() switch { < 0.15 => 1, < 0.45 => 2, _ => 0 };
+            if (mode == 2 && !GiveMaterials(dir)) mode = 0;
+            if (mode == 1) Interlocked.Increment(ref tally.Shops);
+            File.WriteAllText(script, mode switch
+            {
+                1 => Game.ShopScript(rng, 60),
+                2 => Game.CampScript(rng, 90),
+                _ => Game.Script(rng, 90, 0.1, 0.3, giveUp: 0.15),
+            });
+            var tag = $"lane {dir[^1]} launch {i} ({(mode switch { 1 => "upgrades", 2 => "camp", _ => "play" })})";
             using var game = Game.Start(exe, ["--fixed-dt", "--data-dir", dir, "--seed", rng.Next(1, 1 << 30).ToString(CultureInfo.InvariantCulture),
                 "--script", script, "--window", "360x640", "--fps", "240", .. last ? new[] { "--quit-after", "4" } : []]);
             var stranded = false;
@@ -113,7 +139,7 @@ internal static partial class KillCampaign
                 {
                     var now = game.Elapsed;
                     if (!targeted && now >= killAt) break;
-                    if (targeted && game.Find(l => Targets.Any(l.Contains), seen) is { } hit)
+                    if (targeted && game.Find(l => Targets[mode].Any(l.Contains), seen) is { } hit)
                     {
                         // Shortly after: the write it starts, or the taps that follow it.
                         var after = hit.At + rng.NextDouble() * 2.5;
@@ -171,6 +197,8 @@ internal static partial class KillCampaign
             if (line.Contains("run continued", StringComparison.Ordinal)) Interlocked.Increment(ref tally.Continued);
             if (line.Contains("(Settlement) loaded", StringComparison.Ordinal)) Interlocked.Increment(ref tally.Settlements);
             if (line.Contains("RefreshForBasecamp", StringComparison.Ordinal)) Interlocked.Increment(ref tally.Camps);
+            if (line.Contains("] built ", StringComparison.Ordinal)) Interlocked.Increment(ref tally.Builds);
+            if (line.Contains("camp pitched", StringComparison.Ordinal)) Interlocked.Increment(ref tally.Pitches);
         }
         var thisLaunch = new HashSet<(string, int)>();
         foreach (var (run, day, stars) in Awards(lines))
@@ -205,6 +233,22 @@ internal static partial class KillCampaign
         }
         if (b.Banked > a.Banked) Interlocked.Increment(ref tally.Banks);
         if (b.LevelSum > a.LevelSum) Interlocked.Add(ref tally.Purchases, b.LevelSum - a.LevelSum);
+    }
+
+    /// <summary>
+    /// Tops up the saved run's materials (between launches, the game not running), so the camp can
+    /// be pitched and built on. False when the folder holds no saved run.
+    /// </summary>
+    private static bool GiveMaterials(string dir)
+    {
+        using var store = new SaveStore(dir);
+        if (store.KindOf(Program.Prefix + "WOOD") != SaveKind.Int || store.KindOf(Program.Prefix + "RUN_SAVED") != SaveKind.String) return false;
+        using (store.Batch())
+        {
+            foreach (var m in Materials)
+                store.Save(Math.Max(store.LoadInt(Program.Prefix + m), 80), Program.Prefix + m);
+        }
+        return true;
     }
 
     private static State Read(string dir, Tally tally, string tag)

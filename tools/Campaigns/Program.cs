@@ -22,7 +22,7 @@ public static class Program
         if (verb is not ("fuzz" or "kill" or "soak"))
         {
             Console.Error.WriteLine("usage: Campaigns fuzz [COUNT] [--seed N] [--mistyped [--lanes L] [--exe PATH]]");
-            Console.Error.WriteLine("       Campaigns kill [KILLS] [--seed N] [--lanes L] [--exe PATH]");
+            Console.Error.WriteLine("       Campaigns kill [KILLS] [--seed N] [--lanes L] [--exe PATH] [--keep]");
             Console.Error.WriteLine("       Campaigns soak [GAME-SECONDS] [--seed N] [--exe PATH]");
             return 2;
         }
@@ -31,7 +31,7 @@ public static class Program
         Log.EchoToConsole = false;
         return verb switch
         {
-            "kill" => KillCampaign.Run(count < 0 ? 25 : count, seed, Option(args, "--lanes") is { } l ? int.Parse(l) : 3, Game.Exe(Option(args, "--exe"))),
+            "kill" => KillCampaign.Run(count < 0 ? 25 : count, seed, Option(args, "--lanes") is { } l ? int.Parse(l) : 3, Game.Exe(Option(args, "--exe")), args.Contains("--keep")),
             "soak" => SoakCampaign.Run(count < 0 ? 120 : count, seed, Game.Exe(Option(args, "--exe"))),
             _ => Math.Max(Fuzz(count < 0 ? 2000 : count, seed),
                 args.Contains("--mistyped") ? MistypedCampaign.Run(Game.Exe(Option(args, "--exe")), Option(args, "--lanes") is { } m ? int.Parse(m) : 4) : 0),

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tideline.Platform.Logging;
 using Tideline.Platform.Scene;
 using Tideline.Platform.Ui;
 
@@ -96,6 +97,7 @@ public class CraftObject : Behaviour
             case CraftType.Bed: f.lv_Bed += 1; break;
             case CraftType.BaseCamp: run.setCampLevel(run.BaseCamp + 1); break;
         }
+        Log.Info($"built {craftType}: camp level {run.BaseCamp}, purifier {f.lv_Pulifer}, anvil {f.lv_Anvil}, bed {f.lv_Bed}");
         camp?.mapReseater.setLevel(camp.timeLeft);
         var list = BC_Craft.Instance;
         if (list == null) return;

@@ -1,5 +1,6 @@
 using Tideline.Platform;
 using Tideline.Platform.Input;
+using Tideline.Platform.Logging;
 using Tideline.Platform.Scene;
 using Tideline.Platform.Tweens;
 using Tideline.Platform.Ui;
@@ -50,6 +51,7 @@ public class UI_CampDialog : Behaviour
         inv.iron -= IronCost;
         Sound("CampNail", true);
         GameManager.Instance!.setCampLevel(1);
+        Log.Info("camp pitched");
         isEnding = true;
         GetComponent<CanvasGroup>()?.TweenFade(0f, YesFadeSeconds);
         Invoke(KillDelay, Kill);

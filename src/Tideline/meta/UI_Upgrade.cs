@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tideline.Platform;
 using Tideline.Platform.Audio;
+using Tideline.Platform.Logging;
 using Tideline.Platform.Scene;
 using Tideline.Platform.Storage;
 using Tideline.Platform.Ui;
@@ -110,6 +111,7 @@ public partial class UI_Upgrade : Behaviour
             Stored.Put(Stored.Int(Const.VIPSTAR) - c, Const.VIPSTAR);
             Stored.Put(Stored.AddClamped(Stored.Int(key, 0, 0), 1, KeySyntax.Describe(key)), key);
         }
+        Log.Info($"upgrade bought: row {currentPos} to level {Stored.Int(key, 0, 0)} for {c} stars, wallet {Stored.Int(Const.VIPSTAR)}");
         RefreshCurStar();
         RefreshSkillLevels();
         UpgButtonRefresh(currentPos);
