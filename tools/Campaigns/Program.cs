@@ -62,6 +62,13 @@ public static class Program
             store.Save(true, "PLAYERALIVE");
             var files = new[] { "Data.sav", "Data.sav.bak", "plain.json", "plain.json.bak" };
             var bytes = files.ToDictionary(f => f, f => File.ReadAllBytes(Path.Combine(good, f)));
+            // The same saves under another password: a whole, undamaged file this one cannot read.
+            var other = Path.Combine(root, "other");
+            var otherStore = new SaveStore(other, new SaveStoreOptions { Password = "another" });
+            var otherPrefix = Prefix.Replace("tevrim", "another", StringComparison.Ordinal);
+            otherStore.Save(57, otherPrefix + "VIPSTAR");
+            otherStore.Save(58, otherPrefix + "VIPSTAR");
+            var otherBytes = new[] { "Data.sav", "Data.sav.bak" }.ToDictionary(f => f, f => File.ReadAllBytes(Path.Combine(other, f)));
 
             for (var i = 0; i < count; i++)
             {
@@ -69,7 +76,14 @@ public static class Program
                 Directory.CreateDirectory(dir);
                 foreach (var f in files) File.WriteAllBytes(Path.Combine(dir, f), bytes[f]);
                 var victim = files[rng.Next(files.Length)];
-                var damaged = Damage(bytes[victim], rng, out var how);
+                string how;
+                byte[] damaged;
+                if (otherBytes.ContainsKey(victim) && rng.Next(8) == 0)
+                {
+                    how = "another password";
+                    damaged = otherBytes[victim];
+                }
+                else damaged = Damage(bytes[victim], rng, out how);
                 File.WriteAllBytes(Path.Combine(dir, victim), damaged);
                 try
                 {
