@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Tideline.AssetGen.Audio;
@@ -14,7 +15,10 @@ public static class SoundBuilder
         var encoded = new byte[clips.Count][];
         var sounds = new Sound[clips.Count];
         // Each clip has its own generators, so rendering in parallel gives the same bytes as in sequence.
-        Parallel.For(0, clips.Count, i =>
+        // Music and loops run for up to a minute against an effect's second: they start first and
+        // each worker takes the next clip when it is free, so no worker is left with a queue of long ones.
+        var order = Enumerable.Range(0, clips.Count).OrderBy(i => clips[i].Folder == AudioCatalog.EffectsFolder ? 1 : 0).ToList();
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), i =>
         {
             sounds[i] = clips[i].Render();
             // a NaN would be written as silence; a broken recipe should stop the build instead

@@ -8,7 +8,8 @@ public class GeneratedPictureTests
     [Fact]
     public void Ui_pictures_come_out_byte_for_byte_the_same_every_time()
     {
-        var first = UiSprites.BuildAll();
+        // the build the other picture tests look at, against one more of its own
+        var first = TestImages.BuiltUi;
         var second = UiSprites.BuildAll();
         Assert.Equal(first.Select(s => s.Name), second.Select(s => s.Name));
         for (var i = 0; i < first.Count; i++)

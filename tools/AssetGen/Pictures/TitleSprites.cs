@@ -14,14 +14,17 @@ public static class TitleSprites
     private const int Ss = 4;
     private const float Ground = 150;
 
-    public static IReadOnlyList<Sprite> BuildAll() =>
+    public static IReadOnlyList<Sprite> BuildAll() => Painters.Select(p => p()).ToList();
+
+    /// <summary>One painter per picture, for callers that paint them in parallel.</summary>
+    public static IReadOnlyList<Func<Sprite>> Painters { get; } =
     [
-        Crowd(),
-        PanelFrame(),
-        Tick(),
-        TickSlot(),
-        SliderKnob(),
-        SelectFrame(),
+        Crowd,
+        PanelFrame,
+        Tick,
+        TickSlot,
+        SliderKnob,
+        SelectFrame,
     ];
 
     // ---- the crowd ----------------------------------------------------------------------------

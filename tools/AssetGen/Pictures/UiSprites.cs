@@ -18,44 +18,49 @@ public static class UiSprites
     /// <summary>Every generated UI sprite, sorted by name.</summary>
     public static IReadOnlyList<Sprite> BuildAll()
     {
-        var list = new List<Sprite>
-        {
-            CardFace("card_creature", CreatureFamily),
-            CardFace("card_beast", BeastFamily),
-            CardFace("card_forest", ForestFamily),
-            CardFace("card_rock", RockFamily),
-            CardFace("card_cliff", CliffFamily),
-            CardFace("card_sea", SeaFamily),
-            CardFace("card_box", BoxFamily),
-            CardFace("card_event", EventFamily),
-            CardFace("card_chest", ChestFamily),
-            CardFace("card_player", PlayerFamily),
-            CardBack(),
-            CardLight(),
-            CardShadow(),
-            BadgeHp(),
-            BadgeAtk(),
-            BadgeNoEntry(),
-            Button("btn_normal", pressed: false, disabled: false),
-            Button("btn_pressed", pressed: true, disabled: false),
-            Button("btn_disabled", pressed: false, disabled: true),
-            PanelParchment(),
-            PanelDark(),
-            PanelTitleBar(),
-            BarBackground(),
-            BarFill(),
-            Glow(),
-            Dot(),
-            Slash(),
-            WoodChip(),
-            RockShard(),
-            Dust(),
-            Cloud(),
-            Star(),
-            Zzz(),
-            FocusRing(),
-        };
-        list.AddRange(TitleSprites.BuildAll());
+        // Each picture is painted on its own canvas from fixed inputs, so painting them at once
+        // gives the same pixels as one after another.
+        Func<Sprite>[] painters =
+        [
+            () => CardFace("card_creature", CreatureFamily),
+            () => CardFace("card_beast", BeastFamily),
+            () => CardFace("card_forest", ForestFamily),
+            () => CardFace("card_rock", RockFamily),
+            () => CardFace("card_cliff", CliffFamily),
+            () => CardFace("card_sea", SeaFamily),
+            () => CardFace("card_box", BoxFamily),
+            () => CardFace("card_event", EventFamily),
+            () => CardFace("card_chest", ChestFamily),
+            () => CardFace("card_player", PlayerFamily),
+            () => CardBack(),
+            () => CardLight(),
+            () => CardShadow(),
+            () => BadgeHp(),
+            () => BadgeAtk(),
+            () => BadgeNoEntry(),
+            () => Button("btn_normal", pressed: false, disabled: false),
+            () => Button("btn_pressed", pressed: true, disabled: false),
+            () => Button("btn_disabled", pressed: false, disabled: true),
+            () => PanelParchment(),
+            () => PanelDark(),
+            () => PanelTitleBar(),
+            () => BarBackground(),
+            () => BarFill(),
+            () => Glow(),
+            () => Dot(),
+            () => Slash(),
+            () => WoodChip(),
+            () => RockShard(),
+            () => Dust(),
+            () => Cloud(),
+            () => Star(),
+            () => Zzz(),
+            () => FocusRing(),
+            .. TitleSprites.Painters,
+        ];
+        var sprites = new Sprite[painters.Length];
+        Parallel.For(0, painters.Length, i => sprites[i] = painters[i]());
+        var list = sprites.ToList();
         list.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
         return list;
     }
