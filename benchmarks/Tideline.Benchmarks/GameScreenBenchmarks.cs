@@ -15,6 +15,8 @@ public class GameScreenBenchmarks
 {
     private HeadlessHost _host = null!;
 
+    internal HeadlessHost Host => _host;
+
     [GlobalSetup]
     public void Setup()
     {

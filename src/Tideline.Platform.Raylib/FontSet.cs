@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tideline.Platform.Logging;
 using Tideline.Platform.Rendering;
+using Tideline.Platform.RaylibHost.Baked;
 
 namespace Tideline.Platform.RaylibHost;
 
@@ -20,18 +21,70 @@ public sealed class FontSet : IDisposable
     /// <summary>Glyphs that some text wants but no loaded font has (they would draw as '?').</summary>
     public List<int> Missing { get; } = new();
 
-    public static FontSet Load(string fontsFolder, IEnumerable<string> texts)
+    public static FontSet Load(string fontsFolder, IEnumerable<string> texts) => Load(fontsFolder, CodepointSet.From(texts));
+
+    /// <summary>The fonts for these codepoints (gathered ahead, e.g. on a worker, from the texts).</summary>
+    public static FontSet Load(string fontsFolder, SortedSet<int> cps)
     {
         var sw = Stopwatch.StartNew();
         var set = new FontSet();
-        var cps = CodepointSet.From(texts);
         set.Codepoints = cps;
         var arr = cps.ToArray();
-        set.LoadFace(FontFace.Body, Path.Combine(fontsFolder, "Mplus1-Regular.otf"), arr);
-        set.LoadFace(FontFace.Bold, Path.Combine(fontsFolder, "Mplus1-Bold.otf"), arr);
-        set.LoadFace(FontFace.Display, Path.Combine(fontsFolder, "RocknRollOne-Regular.ttf"), arr);
+        if (set.TryLoadBaked(Path.Combine(fontsFolder, FontBake.FileName), arr))
+        {
+            Log.Info($"fonts: {arr.Length} codepoints at {string.Join("/", BodySizes)} px, baked, in {sw.ElapsedMilliseconds} ms");
+            return set;
+        }
+        foreach (var (face, file) in FontBake.Faces) set.LoadFace(face, Path.Combine(fontsFolder, file), arr);
         Log.Info($"fonts: {arr.Length} codepoints at {string.Join("/", BodySizes)} px in {sw.ElapsedMilliseconds} ms");
         return set;
+    }
+
+    /// <summary>The fonts baked ahead, when they were baked for exactly these codepoints.</summary>
+    private bool TryLoadBaked(string path, int[] codepoints)
+    {
+        FontBake.Header? header;
+        try
+        {
+            header = FontBake.ReadHeader(path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException)
+        {
+            Log.Warn($"the baked fonts cannot be read ({e.Message}); rasterising instead");
+            return false;
+        }
+        if (header == null)
+        {
+            Log.Warn("no baked fonts (rerun the asset tool); rasterising instead");
+            return false;
+        }
+        if (!header.Codepoints.AsSpan().SequenceEqual(codepoints))
+        {
+            Log.Warn("the baked fonts were made for other texts (rerun the asset tool); rasterising instead");
+            return false;
+        }
+        using var file = new MappedBlocks(path);
+        foreach (var baked in header.Fonts)
+        {
+            var font = FontBake.Upload(file, baked);
+            if (!Raylib.IsTextureValid(font.Texture))
+            {
+                Raylib.UnloadFont(font);
+                Dispose();
+                Log.Warn($"a baked font ({baked.Face} at {baked.Size} px) did not upload; rasterising instead");
+                return false;
+            }
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            if (!_faces.TryGetValue(baked.Face, out var list)) _faces[baked.Face] = list = new List<(int, Font)>();
+            list.Add((baked.Size, font));
+        }
+        foreach (var (face, missing) in header.Missing)
+            if (missing.Length > 0)
+            {
+                Missing.AddRange(missing);
+                Log.Warn($"font face {face} lacks {missing.Length} codepoints, e.g. U+{missing[0]:X4}");
+            }
+        return _faces.Count > 0;
     }
 
     private void LoadFace(FontFace face, string path, int[] codepoints)
@@ -74,12 +127,23 @@ public sealed class FontSet : IDisposable
                 Log.Warn($"font {Path.GetFileName(path)} at {size} px failed to load");
                 continue;
             }
+            DropGlyphPictures(font);
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             list.Add((size, font));
         }
         if (list.Count == 0) list.Add((10, Raylib.GetFontDefault()));
         _faces[face] = list;
+    }
+
+    /// <summary>raylib keeps a CPU copy of every glyph for drawing into images; the game never does that.</summary>
+    private static unsafe void DropGlyphPictures(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     public Font Pick(FontFace face, float pixelSize)

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tideline.Platform.Input;
 using Tideline.Platform.Logging;
+using Tideline.Platform.RaylibHost.Baked;
 using Tideline.Platform.Rendering;
 using Tideline.Platform.Storage;
 using Tideline.Platform.Time;
@@ -24,7 +25,8 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
     public const double SettleSeconds = 0.5;
 
     private readonly HostOptions _options;
-    private readonly SettingsStore? _settings;
+    private SettingsStore? _settings;
+    private readonly Func<SettingsStore?>? _settingsLater;
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private RenderTexture2D _target;
@@ -44,6 +46,16 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
     {
         _options = options;
         _settings = settings;
+    }
+
+    /// <summary>
+    /// A window whose settings are still being read elsewhere: the window opens meanwhile and asks
+    /// for them (waiting if need be) only when it places itself.
+    /// </summary>
+    public RaylibWindowHost(HostOptions options, Func<SettingsStore?> settingsLater)
+    {
+        _options = options;
+        _settingsLater = settingsLater;
     }
 
     public bool IsFullscreen => _wantFullscreen ?? _fullscreen;
@@ -89,6 +101,7 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        _settings ??= _settingsLater?.Invoke();
         var remembered = _settings != null ? WindowPlacement.Load(_settings) : null;
         if (_options.WindowWidth > 0)
         {
@@ -192,32 +205,53 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
         Raylib.SetWindowSize(w, h);
     }
 
-    public void LoadFonts(string fontsFolder, IEnumerable<string> texts)
+    public void LoadFonts(string fontsFolder, IEnumerable<string> texts) => LoadFonts(fontsFolder, CodepointSet.From(texts));
+
+    public void LoadFonts(string fontsFolder, SortedSet<int> codepoints)
     {
-        Fonts = FontSet.Load(fontsFolder, texts);
+        Fonts = FontSet.Load(fontsFolder, codepoints);
         Renderer = new RaylibRenderer(Fonts);
         Label.Measurer = Renderer;
     }
 
-    /// <summary>Starts decoding a picture on a worker thread (decoding needs no GPU), to overlap other start-up work.</summary>
-    public static Task<Raylib_cs.Image?> DecodeAsync(string path) => Task.Run(() =>
+    /// <summary>
+    /// Uploads the sprite atlas described by <paramref name="descriptionJson"/>: the baked file with
+    /// its mip chain when it was made beside this description, else the PNG decoded and mipmapped
+    /// here. Id 0 when neither loads. Best before the fonts: its mapped file is let go before they
+    /// come, so the two never both sit in memory beside their textures.
+    /// </summary>
+    public static Texture2D UploadAtlas(string spritesFolder, string pngName, string descriptionJson)
     {
-        if (!File.Exists(path)) return (Raylib_cs.Image?)null;
-        var img = Raylib.LoadImage(path);
-        return img.Width > 0 ? img : null;
-    });
+        var tex = default(Texture2D);
+        try
+        {
+            tex = AtlasBake.TryUpload(Path.Combine(spritesFolder, AtlasBake.FileName), descriptionJson);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the baked atlas cannot be read ({e.Message})");
+        }
+        if (!Raylib.IsTextureValid(tex))
+        {
+            Log.Warn("the baked atlas is missing or stale (rerun the asset tool); decoding the PNG");
+            var png = Path.Combine(spritesFolder, pngName);
+            if (!File.Exists(png)) return default;
+            var img = Raylib.LoadImage(png);
+            if (img.Width <= 0) return default;
+            tex = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+            if (!Raylib.IsTextureValid(tex)) return default;
+            Raylib.GenTextureMipmaps(ref tex);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
+    }
 
-    /// <summary>Uploads a decoded picture as a sprite texture; returns its renderer handle (0 when it failed).</summary>
-    public int UploadTexture(Task<Raylib_cs.Image?> decoding)
+    /// <summary>The renderer's handle for an uploaded texture (0 for none).</summary>
+    public int AddTexture(Texture2D tex)
     {
         if (Renderer == null) throw new InvalidOperationException("load fonts first");
-        if (decoding.Result is not { } img) return 0;
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        if (!Raylib.IsTextureValid(tex)) return 0;
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        return Renderer.AddTexture(tex);
+        return tex.Id == 0 ? 0 : Renderer.AddTexture(tex);
     }
 
     public (Vector2 Offset, float Scale) Viewport => (_offset, _scale);
@@ -240,9 +274,17 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
         var clock = Stopwatch.StartNew();
 
         var first = true;
+        var shownPastBoot = false;
         var focused = true;
+        // Benchmarks: the frames after a moment of game time, counted and timed from end to end.
+        var timedFrames = 0;
+        var timedFrom = 0L;
         while (!loop.HasQuit)
         {
+            if (_options.FrameTimesAfter is { } from && loop.Clock.Now >= from)
+            {
+                if (timedFrames++ == 0) timedFrom = Stopwatch.GetTimestamp();
+            }
             if (Raylib.WindowShouldClose() || QuitSignals.Received || script?.QuitReached == true) loop.RequestQuit();
             if (_options.QuitAfter is { } qa && loop.Clock.Now >= qa) loop.RequestQuit();
             var f = Raylib.IsWindowFocused();
@@ -280,8 +322,19 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
             {
                 first = false;
                 FirstFrameMs = sinceStart.Elapsed.TotalMilliseconds;
-                Log.Info($"first frame presented after {FirstFrameMs:F0} ms");
+                Log.Info($"first frame presented after {FirstFrameMs:F0} ms (managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB)");
             }
+            // The first screen past the boot (the title, as a player sees it first).
+            if (!shownPastBoot && loop.Screens.CurrentIndex > 0)
+            {
+                shownPastBoot = true;
+                Log.Info($"screen {loop.Screens.CurrentIndex} first presented after {sinceStart.Elapsed.TotalMilliseconds:F0} ms");
+            }
+        }
+        if (timedFrames > 1)
+        {
+            var ms = Stopwatch.GetElapsedTime(timedFrom).TotalMilliseconds;
+            Log.Info($"frame times: {timedFrames - 1} frames after {_options.FrameTimesAfter:0.##} s, {ms / (timedFrames - 1):F3} ms each");
         }
         SavePlacement();
         return 0;

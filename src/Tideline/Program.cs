@@ -114,41 +114,45 @@ public static class Program
             s.PrepareKey(Const.DAY);
             return s;
         });
-        SettingsStore settings;
-        try
+        // The settings and the texts' language are read on a worker too, while the window opens; the
+        // window waits for them only to place itself.
+        // The codepoints the fonts need come from every text, gathered there as well.
+        SortedSet<int>? codepoints = null;
+        using var settingsOwner = new OpeningSettings(Task.Run(() =>
         {
-            settings = new SettingsStore(dataDir, writeBehind: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DisposeWhenOpened(opening);
-            Console.Error.WriteLine("Tideline: the data folder cannot be used: " + e.Message);
-            return 4;
-        }
-        // Disposed after the window, which writes its last place into it.
-        using var settingsStore = settings;
-        // The remembered language; --lang wins for this launch only.
-        Strings.LoadLanguage(settings);
-        if (options.Language != null) Strings.Localizer.SetLanguage(options.Language);
+            var s = new SettingsStore(dataDir, writeBehind: true);
+            // The remembered language; --lang wins for this launch only.
+            Strings.LoadLanguage(s);
+            if (options.Language != null) Strings.Localizer.SetLanguage(options.Language);
+            codepoints = CodepointSet.From(GameTexts.All());
+            return s;
+        }));
         HouseAds.SessionOverride = options.Ads;
         HouseAds.RegionOverride = options.Region;
 
-        using var window = new RaylibWindowHost(options, settings);
-        if (!window.Open("Tideline"))
+        // Disposed before the settings (declared after them), as it writes its last place into them.
+        using var window = new RaylibWindowHost(options, settingsOwner.Wait);
+        var opened = window.Open("Tideline");
+        if (settingsOwner.Wait() is not { } settings)
+        {
+            DisposeWhenOpened(opening);
+            Console.Error.WriteLine("Tideline: the data folder cannot be used: " + settingsOwner.Fault!.Message);
+            return 4;
+        }
+        if (!opened)
         {
             DisposeWhenOpened(opening);
             Console.Error.WriteLine("Tideline: the window could not be opened");
             return 3;
         }
+        Log.Info($"window open {sinceStart.ElapsedMilliseconds} ms after start");
         var sw = Stopwatch.StartNew();
-        var atlasImage = RaylibWindowHost.DecodeAsync(Path.Combine(AssetPaths.Root, "sprites", "atlas.png"));
-        window.LoadFonts(Path.Combine(AssetPaths.Root, "fonts"), GameTexts.All());
-        LoadAtlas(window, atlasImage, sw);
+        LoadAssets(window, sw, codepoints);
 
-        SaveStore opened;
+        SaveStore openedStore;
         try
         {
-            opened = opening.GetAwaiter().GetResult();
+            openedStore = opening.GetAwaiter().GetResult();
         }
         catch (WrongPasswordException e)
         {
@@ -162,7 +166,7 @@ public static class Program
             Console.Error.WriteLine("Tideline: the data folder cannot be used: " + e.Message);
             return 4;
         }
-        using var store = opened;
+        using var store = openedStore;
 
         using var audio = new RaylibAudioDevice(AssetPaths.Root);
         if (options.AudioCheck) return AudioCheck.Run(audio);
@@ -183,6 +187,28 @@ public static class Program
         return window.Run(loop, sinceStart);
     }
 
+    /// <summary>The settings store being opened on a worker; disposed (once opened) when this is.</summary>
+    private sealed class OpeningSettings(Task<SettingsStore> opening) : IDisposable
+    {
+        public Exception? Fault { get; private set; }
+
+        /// <summary>The opened store, or null (with <see cref="Fault"/>) when the folder refused it.</summary>
+        public SettingsStore? Wait()
+        {
+            try
+            {
+                return opening.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Fault = e;
+                return null;
+            }
+        }
+
+        public void Dispose() => Wait()?.Dispose();
+    }
+
     // A start-up that gives up early still lets the store finish opening and closes it cleanly.
     private static void DisposeWhenOpened(Task<SaveStore> opening)
     {
@@ -195,16 +221,21 @@ public static class Program
         }
     }
 
-    internal static void LoadAtlas(RaylibWindowHost window, Task<Raylib_cs.Image?> decoding, Stopwatch sw)
+    /// <summary>The sprite atlas, then the fonts (the atlas first keeps the peak of memory lower).</summary>
+    internal static void LoadAssets(RaylibWindowHost window, Stopwatch sw, SortedSet<int>? codepoints = null)
     {
-        var json = Path.Combine(AssetPaths.Root, "sprites", "atlas.json");
-        var texture = window.UploadTexture(decoding);
-        if (texture == 0 || !File.Exists(json))
+        var sprites = Path.Combine(AssetPaths.Root, "sprites");
+        var json = Path.Combine(sprites, "atlas.json");
+        var text = File.Exists(json) ? File.ReadAllText(json) : null;
+        var atlas = text == null ? default : RaylibWindowHost.UploadAtlas(sprites, "atlas.png", text);
+        window.LoadFonts(Path.Combine(AssetPaths.Root, "fonts"), codepoints ?? CodepointSet.From(GameTexts.All()));
+        var texture = window.AddTexture(atlas);
+        if (texture == 0 || text == null)
         {
             Log.Error("the sprite atlas is missing; pictures will be blank");
             return;
         }
-        SpriteAtlas.Current = SpriteAtlas.FromJson(File.ReadAllText(json), texture);
-        Log.Info($"fonts and atlas ({SpriteAtlas.Current.Sprites.Count} sprites) ready {sw.ElapsedMilliseconds} ms after the window opened");
+        SpriteAtlas.Current = SpriteAtlas.FromJson(text, texture);
+        Log.Info($"atlas ({SpriteAtlas.Current.Sprites.Count} sprites) and fonts ready {sw.ElapsedMilliseconds} ms after the window opened");
     }
 }

@@ -1,6 +1,6 @@
 namespace Tideline.AssetGen;
 
-/// <summary>Rebuilds assets/ from code: pictures, fonts, sounds and music.</summary>
+/// <summary>Rebuilds assets/ from code: pictures, fonts, sounds and music, then the baked fonts and atlas.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -10,6 +10,7 @@ public static class Program
         Console.WriteLine($"AssetGen writing into {root} ({what})");
         if (what is "all" or "pictures") PictureBuilder.Run(root);
         if (what is "all" or "sounds") SoundBuilder.Run(root);
+        if (what is "all" or "baked") BakedBuilder.Run(root);
         return 0;
     }
 

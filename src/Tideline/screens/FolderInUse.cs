@@ -22,9 +22,7 @@ public static class FolderInUse
         using var window = new RaylibWindowHost(options);
         if (!window.Open("Tideline")) return 5;
         var sw = Stopwatch.StartNew();
-        var atlas = RaylibWindowHost.DecodeAsync(Path.Combine(AssetPaths.Root, "sprites", "atlas.png"));
-        window.LoadFonts(Path.Combine(AssetPaths.Root, "fonts"), GameTexts.All());
-        Program.LoadAtlas(window, atlas, sw);
+        Program.LoadAssets(window, sw);
         var loop = new GameLoop();
         loop.Screens.Register(0, "FolderInUse", () => new NoteScreen(loop));
         loop.Screens.Load(0);

@@ -17,6 +17,15 @@ public sealed class HostOptionsTests
         Assert.Equal(12, o.Fps);
     }
 
+    [Fact]
+    public void Benchmark_flags_are_read()
+    {
+        var o = HostOptions.Parse(new[] { "--fps", "0", "--frame-times-after", "15" });
+        Assert.Equal(0, o.Fps);
+        Assert.Equal(15.0, o.FrameTimesAfter);
+        Assert.Null(HostOptions.Parse(Array.Empty<string>()).FrameTimesAfter);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--seed", "x")]
@@ -26,6 +35,8 @@ public sealed class HostOptionsTests
     [InlineData("--quit-after", "-1")]
     [InlineData("--data-dir")]
     [InlineData("--fps", "5")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--frame-times-after", "-2")]
     public void Bad_flags_are_refused_with_a_message(params string[] args) =>
         Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
 }

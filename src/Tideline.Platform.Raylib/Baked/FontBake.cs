@@ -1,0 +1,219 @@
+using Raylib_cs;
+using Tideline.Platform.Rendering;
+
+namespace Tideline.Platform.RaylibHost.Baked;
+
+/// <summary>
+/// The game's fonts rasterised ahead: every face at every size with the codepoints the texts use,
+/// made by raylib's own rasteriser and atlas packer (so glyphs come out as a load at start would make
+/// them), kept as one byte of coverage a pixel with its mip chain. The game maps the file and uploads
+/// it; nothing is rasterised or mipmapped at start. The file names the codepoints it was made for:
+/// a game whose texts want others rasterises at start instead.
+/// </summary>
+public static unsafe class FontBake
+{
+    public const string FileName = "glyphs.baked";
+    public const string Tag = "TLGLYPH1";
+
+    /// <summary>raylib's padding around each glyph of a loaded font.</summary>
+    public const int Padding = 4;
+
+    private const int CropStep = 64;
+
+    /// <summary>Each face and its file, as the game draws them.</summary>
+    public static readonly (FontFace Face, string File)[] Faces =
+    {
+        (FontFace.Body, "Mplus1-Regular.otf"),
+        (FontFace.Bold, "Mplus1-Bold.otf"),
+        (FontFace.Display, "RocknRollOne-Regular.ttf"),
+    };
+
+    public sealed record Glyph(int Value, int OffsetX, int OffsetY, int AdvanceX, Rectangle Rec);
+
+    public sealed record BakedFont(FontFace Face, int Size, int Width, int Height, int Levels, Glyph[] Glyphs, long Offset, long Length);
+
+    public sealed record Header(int[] Codepoints, BakedFont[] Fonts, Dictionary<FontFace, int[]> Missing);
+
+    /// <summary>The bytes of the file for these codepoints, from the font files in <paramref name="fontsFolder"/>.</summary>
+    public static byte[] Bake(string fontsFolder, IReadOnlyCollection<int> codepoints)
+    {
+        var wanted = codepoints.Order().ToArray();
+        var fonts = new List<(FontFace Face, int Size, int W, int H, Glyph[] Glyphs)>();
+        var blocks = new List<byte[]>();
+        var missing = new Dictionary<FontFace, int[]>();
+        foreach (var (face, file) in Faces)
+        {
+            var path = Path.Combine(fontsFolder, file);
+            var has = OpenTypeCmap.Read(path);
+            missing[face] = wanted.Where(c => !has.Contains(c)).ToArray();
+            var cps = wanted.Where(has.Contains).ToArray();
+            var data = File.ReadAllBytes(path);
+            foreach (var size in FontSet.BodySizes)
+            {
+                var (w, h, glyphs, coverage) = Rasterise(data, size, cps);
+                fonts.Add((face, size, w, h, glyphs));
+                blocks.Add(MipChain.Build(coverage, w, h, 1));
+            }
+        }
+        return BakedFile.Compose(Tag, blocks, (wr, offsets) =>
+        {
+            wr.Write(wanted.Length);
+            foreach (var c in wanted) wr.Write(c);
+            wr.Write(fonts.Count);
+            for (var i = 0; i < fonts.Count; i++)
+            {
+                var f = fonts[i];
+                wr.Write((int)f.Face);
+                wr.Write(f.Size);
+                wr.Write(f.W);
+                wr.Write(f.H);
+                wr.Write(MipChain.LevelCount(f.W, f.H));
+                wr.Write(offsets[i]);
+                wr.Write((long)blocks[i].Length);
+                wr.Write(f.Glyphs.Length);
+                foreach (var g in f.Glyphs)
+                {
+                    wr.Write(g.Value);
+                    wr.Write(g.OffsetX);
+                    wr.Write(g.OffsetY);
+                    wr.Write(g.AdvanceX);
+                    wr.Write(g.Rec.X);
+                    wr.Write(g.Rec.Y);
+                    wr.Write(g.Rec.Width);
+                    wr.Write(g.Rec.Height);
+                }
+            }
+            wr.Write(missing.Count);
+            foreach (var (face, list) in missing)
+            {
+                wr.Write((int)face);
+                wr.Write(list.Length);
+                foreach (var c in list) wr.Write(c);
+            }
+        });
+    }
+
+    /// <summary>What raylib's font loading makes of one face at one size: its atlas's coverage and its glyphs.</summary>
+    public static (int Width, int Height, Glyph[] Glyphs, byte[] Coverage) Rasterise(byte[] fontFile, int size, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* d = fontFile)
+        fixed (int* c = codepoints)
+            glyphs = Raylib.LoadFontData(d, fontFile.Length, size, c, codepoints.Length, FontType.Default);
+        if (glyphs == null) throw new InvalidDataException($"raylib could not rasterise the font at {size} px");
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        try
+        {
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha) throw new InvalidDataException($"unexpected glyph atlas format {atlas.Format}");
+            var list = new Glyph[codepoints.Length];
+            for (var i = 0; i < list.Length; i++)
+                list[i] = new Glyph(glyphs[i].Value, glyphs[i].OffsetX, glyphs[i].OffsetY, glyphs[i].AdvanceX, recs[i]);
+            // raylib's atlas is a power of two high, most of it below the last row of glyphs: cut it
+            // there, at a multiple of 64 rows so the mip levels that text uses average the same blocks.
+            var used = list.Length == 0 ? 1 : (int)Math.Ceiling(list.Max(g => g.Rec.Y + g.Rec.Height)) + Padding;
+            var height = Math.Min(atlas.Height, (used + CropStep - 1) / CropStep * CropStep);
+            var n = atlas.Width * height;
+            var coverage = new byte[n];
+            var px = (byte*)atlas.Data;
+            for (var i = 0; i < n; i++)
+            {
+                // raylib's atlas is white everywhere; only its alpha carries the glyphs.
+                if (px[2 * i] != 255) throw new InvalidDataException("the glyph atlas is not white");
+                coverage[i] = px[2 * i + 1];
+            }
+            return (atlas.Width, height, list, coverage);
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+        }
+    }
+
+    public static Header? ReadHeader(string path)
+    {
+        using var r = BakedFile.OpenHeader(path, Tag);
+        if (r == null) return null;
+        var cps = new int[r.ReadInt32()];
+        for (var i = 0; i < cps.Length; i++) cps[i] = r.ReadInt32();
+        var fonts = new BakedFont[r.ReadInt32()];
+        for (var i = 0; i < fonts.Length; i++)
+        {
+            var face = (FontFace)r.ReadInt32();
+            int size = r.ReadInt32(), w = r.ReadInt32(), h = r.ReadInt32(), levels = r.ReadInt32();
+            long offset = r.ReadInt64(), length = r.ReadInt64();
+            var glyphs = new Glyph[r.ReadInt32()];
+            for (var g = 0; g < glyphs.Length; g++)
+                glyphs[g] = new Glyph(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(),
+                    new Rectangle(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()));
+            if (length != MipChain.ByteCount(w, h, 1) || levels != MipChain.LevelCount(w, h))
+                throw new InvalidDataException("a baked font's pixels do not match its size");
+            fonts[i] = new BakedFont(face, size, w, h, levels, glyphs, offset, length);
+        }
+        var missing = new Dictionary<FontFace, int[]>();
+        var faces = r.ReadInt32();
+        for (var i = 0; i < faces; i++)
+        {
+            var face = (FontFace)r.ReadInt32();
+            var list = new int[r.ReadInt32()];
+            for (var k = 0; k < list.Length; k++) list[k] = r.ReadInt32();
+            missing[face] = list;
+        }
+        return new Header(cps, fonts, missing);
+    }
+
+    /// <summary>Uploads one baked font (the window must be open) as a raylib font that draws and measures like a loaded one.</summary>
+    public static Font Upload(MappedBlocks file, BakedFont baked)
+    {
+        var texture = file.With(baked.Offset, baked.Length, p => UploadCoverage(p, baked));
+        var font = new Font
+        {
+            BaseSize = baked.Size,
+            GlyphCount = baked.Glyphs.Length,
+            GlyphPadding = Padding,
+            Texture = texture,
+            // raylib frees these when the font is unloaded, so raylib allocates them.
+            Recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * baked.Glyphs.Length)),
+            Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * baked.Glyphs.Length)),
+        };
+        for (var i = 0; i < baked.Glyphs.Length; i++)
+        {
+            var g = baked.Glyphs[i];
+            font.Recs[i] = g.Rec;
+            // No per-glyph picture: drawing and measuring use only the atlas and the metrics.
+            font.Glyphs[i] = new GlyphInfo { Value = g.Value, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.AdvanceX, Image = default };
+        }
+        return font;
+    }
+
+    private static Texture2D UploadCoverage(IntPtr pixels, BakedFont baked)
+    {
+        if (GlSwizzle.Available)
+        {
+            var img = new Image { Data = (void*)pixels, Width = baked.Width, Height = baked.Height, Mipmaps = baked.Levels, Format = PixelFormat.UncompressedGrayscale };
+            var tex = Raylib.LoadTextureFromImage(img);
+            if (tex.Id != 0 && GlSwizzle.WhiteWithRedAsAlpha(tex.Id)) return tex;
+            if (tex.Id != 0) Raylib.UnloadTexture(tex);
+        }
+        // Without the swizzle: raylib's own white-and-alpha layout, made here for the upload only.
+        var n = baked.Length;
+        var both = (byte*)Raylib.MemAlloc((uint)(n * 2));
+        try
+        {
+            var src = (byte*)pixels;
+            for (long i = 0; i < n; i++)
+            {
+                both[2 * i] = 255;
+                both[2 * i + 1] = src[i];
+            }
+            var img = new Image { Data = both, Width = baked.Width, Height = baked.Height, Mipmaps = baked.Levels, Format = PixelFormat.UncompressedGrayAlpha };
+            return Raylib.LoadTextureFromImage(img);
+        }
+        finally
+        {
+            Raylib.MemFree(both);
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using Raylib_cs;
+using Tideline.Platform.RaylibHost;
+using Tideline.Platform.Rendering;
+using Tideline.Platform.RaylibHost.Baked;
+
+namespace Tideline.Tests.screens;
+
+/// <summary>
+/// The baked fonts and atlas are made by the asset tool from the committed fonts, texts and atlas;
+/// a change to any of them without a rerun of the tool must fail here, not show up as '?' or a
+/// wrong picture (the game would fall back on loading them the slow way).
+/// </summary>
+public sealed class BakedAssetsTests
+{
+    private static string Fonts => Path.Combine(AssetPaths.Root, "fonts");
+    private static string Sprites => Path.Combine(AssetPaths.Root, "sprites");
+
+    [Fact]
+    public void The_baked_fonts_are_exactly_what_the_tool_makes_of_todays_texts()
+    {
+        var fresh = FontBake.Bake(Fonts, CodepointSet.From(GameTexts.All()));
+        var committed = File.ReadAllBytes(Path.Combine(Fonts, FontBake.FileName));
+        Assert.True(fresh.AsSpan().SequenceEqual(committed), $"{FontBake.FileName} differs from a fresh bake: rerun the asset tool (AssetGen assets baked)");
+    }
+
+    [Fact]
+    public void The_baked_fonts_hold_every_codepoint_the_texts_use_and_no_other()
+    {
+        var header = FontBake.ReadHeader(Path.Combine(Fonts, FontBake.FileName))!;
+        var wanted = CodepointSet.From(GameTexts.All()).ToArray();
+        Assert.Equal(wanted, header.Codepoints);
+        Assert.Equal(FontBake.Faces.Length * FontSet.BodySizes.Length, header.Fonts.Length);
+        foreach (var f in header.Fonts)
+        {
+            var lacks = header.Missing[f.Face];
+            Assert.Equal(wanted.Except(lacks), f.Glyphs.Select(g => g.Value));
+        }
+        // The body faces draw every text; the display face only has to cover its literals.
+        Assert.Empty(header.Missing[FontFace.Body]);
+        Assert.Empty(header.Missing[FontFace.Bold]);
+    }
+
+    [Fact]
+    public void The_baked_atlas_is_exactly_the_committed_picture_with_its_mip_chain()
+    {
+        var fresh = AtlasBake.Bake(Path.Combine(Sprites, "atlas.png"), File.ReadAllText(Path.Combine(Sprites, "atlas.json")));
+        var committed = File.ReadAllBytes(Path.Combine(Sprites, AtlasBake.FileName));
+        Assert.True(fresh.AsSpan().SequenceEqual(committed), $"{AtlasBake.FileName} differs from a fresh bake: rerun the asset tool (AssetGen assets baked)");
+    }
+
+    [Fact]
+    public void A_changed_atlas_description_makes_the_baked_atlas_stale()
+    {
+        var path = Path.Combine(Sprites, AtlasBake.FileName);
+        var header = AtlasBake.ReadHeader(path)!;
+        var json = File.ReadAllText(Path.Combine(Sprites, "atlas.json"));
+        Assert.Equal(AtlasBake.Hash(json), header.DescriptionHash);
+        Assert.NotEqual(AtlasBake.Hash(json + " "), header.DescriptionHash);
+        // Stale: no texture is made (and no window is needed to find that out).
+        Assert.Equal(0u, AtlasBake.TryUpload(path, json.Replace("\"x\"", "\"x \"")).Id);
+    }
+
+    [Fact]
+    public unsafe void A_baked_glyph_is_what_raylibs_own_font_loading_makes()
+    {
+        // Without a window raylib loads a font's glyphs and metrics but no texture: enough to compare.
+        var path = Path.Combine(Fonts, "Mplus1-Bold.otf");
+        int[] cps = ['A', 'g', '0', '漂', 'ー'];
+        var font = Raylib.LoadFontEx(path, 52, cps, cps.Length);
+        try
+        {
+            var (w, _, glyphs, coverage) = FontBake.Rasterise(File.ReadAllBytes(path), 52, cps);
+            Assert.Equal(font.GlyphCount, glyphs.Length);
+            Assert.Equal(FontBake.Padding, font.GlyphPadding);
+            for (var i = 0; i < glyphs.Length; i++)
+            {
+                var (mine, theirs) = (glyphs[i], font.Glyphs[i]);
+                Assert.Equal((theirs.Value, theirs.OffsetX, theirs.OffsetY, theirs.AdvanceX), (mine.Value, mine.OffsetX, mine.OffsetY, mine.AdvanceX));
+                Assert.Equal(font.Recs[i], mine.Rec);
+                // raylib keeps each glyph's picture cut from its atlas: white, with the coverage as alpha.
+                var img = theirs.Image;
+                Assert.Equal(((int)mine.Rec.Width, (int)mine.Rec.Height), (img.Width, img.Height));
+                var px = (byte*)img.Data;
+                for (var y = 0; y < img.Height; y++)
+                    for (var x = 0; x < img.Width; x++)
+                        Assert.Equal(px[(y * img.Width + x) * 2 + 1], coverage[((int)mine.Rec.Y + y) * w + (int)mine.Rec.X + x]);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFont(font);
+        }
+    }
+}
