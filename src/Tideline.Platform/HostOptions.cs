@@ -23,7 +23,7 @@ public sealed class HostOptions
     /// <summary>A two-letter country code the region check answers from (testing); null asks the system.</summary>
     public string? Region { get; set; }
 
-    /// <summary>Frames per second the window aims for (60 unless set).</summary>
+    /// <summary>Frames per second the window aims for (60 unless set; 0 draws as fast as it can, for measuring).</summary>
     public int Fps { get; set; } = 60;
 
     /// <summary>Draw every picture of the atlas on one sheet, save it to this file and quit.</summary>
@@ -40,7 +40,7 @@ public sealed class HostOptions
           --fullscreen              start in fullscreen
           --lang en|ja              language of the texts (default: the system's)
           --fixed-dt                advance exactly 1/60 s per frame (automation)
-          --fps N                   cap the frame rate at N (10 to 240; default 60)
+          --fps N                   cap the frame rate at N (10 to 240, or 0 for no cap; default 60)
           --script FILE             play timed pointer and key events from FILE
           --screenshot-at S:FILE    save a screenshot after S seconds (repeatable)
           --quit-after S            quit in order after S seconds
@@ -80,7 +80,7 @@ public sealed class HostOptions
                 case "--fixed-dt": o.FixedDt = true; break;
                 case "--fps":
                     o.Fps = ParseInt(a, Next());
-                    if (o.Fps < 10 || o.Fps > 240) throw new ArgumentException("--fps wants 10 to 240");
+                    if (o.Fps != 0 && (o.Fps < 10 || o.Fps > 240)) throw new ArgumentException("--fps wants 10 to 240, or 0 for no cap");
                     break;
                 case "--script": o.ScriptFile = Next(); break;
                 case "--lang": o.Language = Next(); break;

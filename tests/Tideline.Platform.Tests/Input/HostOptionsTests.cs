@@ -26,6 +26,8 @@ public sealed class HostOptionsTests
     [InlineData("--quit-after", "-1")]
     [InlineData("--data-dir")]
     [InlineData("--fps", "5")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--fps", "241")]
     public void Bad_flags_are_refused_with_a_message(params string[] args) =>
         Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
 }
