@@ -7,8 +7,8 @@ using PColor = Tideline.Platform.Scene.Color;
 namespace Tideline.Platform.RaylibHost;
 
 /// <summary>
-/// Draws the scene into the canvas render target. The target has the letterboxed size in window
-/// pixels, so text and pictures stay sharp at any window size; canvas units are scaled by Scale.
+/// Draws the scene straight into the window's letterboxed canvas rectangle, in window pixels, so
+/// text and pictures stay sharp at any window size; canvas units are scaled by Scale.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
 {
@@ -24,6 +24,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
     public int TargetWidth { get; set; } = 720;
     public int TargetHeight { get; set; } = 1280;
 
+    /// <summary>Where the canvas rectangle's top-left corner sits in the window, in pixels.</summary>
+    public Vector2 TargetOffset { get; set; }
+
     public int AddTexture(Texture2D texture)
     {
         _textures.Add(texture);
@@ -33,7 +36,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
     public Texture2D GetTexture(int handle) => _textures[handle];
 
     private Vector2 ToPixels(Vector2 canvas) =>
-        new(TargetWidth / 2f + canvas.X * Scale, TargetHeight / 2f - canvas.Y * Scale);
+        new(TargetOffset.X + TargetWidth / 2f + canvas.X * Scale, TargetOffset.Y + TargetHeight / 2f - canvas.Y * Scale);
 
     public void DrawQuad(int texture, in Quad corners, in Quad uv, PColor tint)
     {
