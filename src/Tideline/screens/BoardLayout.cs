@@ -14,6 +14,9 @@ public static class BoardLayout
     public static readonly Vector2 Pitch = new(228, 262);
 
     private static readonly Vector2 PanelSize = new(704, 804);
+
+    /// <summary>How far inside the sea panel it is opaque: clear of its rounded corners (40) and its soft rim (a few units).</summary>
+    public static readonly Vector2 SeaOpaqueInset = new(8, 40);
     /// <summary>Tints the parchment panel to open sea: its pale middle turns sea blue, its rim deep water.</summary>
     private static readonly Color PanelTint = Color.FromBytes(48, 136, 196);
 

@@ -17,6 +17,9 @@ public partial class Card : Behaviour, IPointerHandler
     public MapData data = new();
 
     public Node NormalPanel = null!;
+
+    /// <summary>The sea face of the normal panel; the other faces have its outline and cover it whole.</summary>
+    public Image NormalFace = null!;
     public Node ChestPanel = null!;
     public Node FrameTypeA = null!;
     public Node FrameTypeB = null!;
@@ -123,6 +126,8 @@ public partial class Card : Behaviour, IPointerHandler
                 refreshChest();
                 break;
         }
+        // A frame or a marker lies over the sea face edge to edge: the panel gives only its shadow then.
+        NormalFace.Enabled = !(FrameTypeA.ActiveSelf || FrameTypeB.ActiveSelf || Image_Box.ActiveSelf || Image_Event.ActiveSelf);
     }
 
     /// <summary>Redraws once after the delay, so new hit points appear just after the blow lands.</summary>

@@ -39,6 +39,7 @@ public static class CardTemplate
         var card = root.AddComponent<Card>();
 
         card.NormalPanel = Panel(root, "NormalPanel", "card_sea");
+        card.NormalFace = card.NormalPanel.Find("Face")!.GetComponent<Image>()!;
         card.ChestPanel = Panel(root, "ChestPanel", "card_chest");
         // A corner pip names the family; the rows take the rest of the face.
         UiKit.Image(card.ChestPanel, "Pip", "t_chest", new Vector2(68, 90), new Vector2(40, 40)).PreserveAspect = true;
@@ -125,7 +126,8 @@ public static class CardTemplate
     private static Node Panel(Node root, string name, string face)
     {
         var panel = UiKit.Node(root, name, Vector2.Zero, Size);
-        UiKit.Image(panel, "Shadow", "card_shadow", ShadowOffset, ShadowSize, sliced: true);
+        // The face always hides the shadow's middle; only its soft rim shows.
+        UiKit.Image(panel, "Shadow", "card_shadow", ShadowOffset, ShadowSize, sliced: true).CentreCovered = true;
         UiKit.Image(panel, "Face", face, Vector2.Zero, Size, sliced: true).RaycastTarget = true;
         return panel;
     }
