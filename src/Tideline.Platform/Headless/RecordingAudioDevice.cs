@@ -83,8 +83,12 @@ public sealed class RecordingAudioDevice : IAudioDevice
         if (_voices.TryGetValue(voice, out var v)) v.Paused = false;
     }
 
+    /// <summary>How many volume changes reached the device (each one a lock on a real audio thread).</summary>
+    public int VolumeSets { get; private set; }
+
     public void SetVolume(int voice, float volume)
     {
+        VolumeSets++;
         if (_voices.TryGetValue(voice, out var v)) v.Volume = volume;
     }
 
