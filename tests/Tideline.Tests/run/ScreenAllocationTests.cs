@@ -1,0 +1,55 @@
+using Tideline.Platform.Headless;
+using Tideline.Platform.Input;
+using Tideline.Tests.Ads;
+using Tideline.Tests.Camp;
+using Tideline.Tests.Events;
+
+namespace Tideline.Tests.Run;
+
+/// <summary>
+/// Screens in steady play allocate nothing per frame: the settlement, the camp and a run with an
+/// event card open (a run between its actions is held in <see cref="FrameCostTests"/>). Each is
+/// warmed for a few seconds (its entrance, the first layouts and JIT) before frames are counted.
+/// </summary>
+public sealed class ScreenAllocationTests
+{
+    private static long Allocated(HeadlessHost host, int frames)
+    {
+        host.Renderer ??= new CountingRenderer();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void The_settlement_allocates_nothing_per_frame_while_it_waits()
+    {
+        using var w = new SettlementWorld(scripted: true);
+        w.Host.Renderer = new CountingRenderer();
+        w.Open(unsettled: 5, wallet: 3);
+        w.Host.RunFor(8);
+        Assert.Equal(0, Allocated(w.Host, 300));
+    }
+
+    [Fact]
+    public void The_camp_allocates_nothing_per_frame_while_it_is_open()
+    {
+        using var w = new CampWorld();
+        w.Host.Renderer = new CountingRenderer();
+        w.OpenCamp();
+        w.Host.RunFor(3);
+        Assert.Equal(0, Allocated(w.Host, 300));
+    }
+
+    [Fact]
+    public void An_open_event_card_allocates_nothing_per_frame_once_turned()
+    {
+        using var w = new EventWorld();
+        w.W.Host.Renderer = new CountingRenderer();
+        w.Open(50, 0, 0);
+        w.WaitTurn();
+        w.W.Host.RunFor(1);
+        Assert.Single(w.Panels());
+        Assert.Equal(0, Allocated(w.W.Host, 300));
+    }
+}
