@@ -3,11 +3,12 @@ using Tideline.Platform.Input;
 using Tideline.Tests.Ads;
 using Tideline.Tests.Camp;
 using Tideline.Tests.Events;
+using Tideline.Tests.Meta;
 
 namespace Tideline.Tests.Run;
 
 /// <summary>
-/// Screens in steady play allocate nothing per frame: the settlement, the camp and a run with an
+/// Screens in steady play allocate nothing per frame: the title, the settlement, the camp and a run with an
 /// event card open (a run between its actions is held in <see cref="FrameCostTests"/>). Each is
 /// warmed for a few seconds (its entrance, the first layouts and JIT) before frames are counted.
 /// </summary>
@@ -19,6 +20,17 @@ public sealed class ScreenAllocationTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(frames);
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void The_title_allocates_nothing_per_frame_its_banner_lines_changing_included()
+    {
+        using var w = new TitleWorld();
+        w.Host.Renderer = new CountingRenderer();
+        w.Open();
+        w.Host.RunFor(4);
+        // Past two changes of the banner's line (every 8 s).
+        Assert.Equal(0, Allocated(w.Host, 900));
     }
 
     [Fact]
