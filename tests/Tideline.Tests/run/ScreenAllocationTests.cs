@@ -8,8 +8,9 @@ using Tideline.Tests.Meta;
 namespace Tideline.Tests.Run;
 
 /// <summary>
-/// Screens in steady play allocate nothing per frame: the title, the settlement, the camp and a run with an
-/// event card open (a run between its actions is held in <see cref="FrameCostTests"/>). Each is
+/// Screens in steady play allocate nothing per frame: the title, the settlement, the camp, a run
+/// with an event card open, and stars flying to the player and counted (a run between its actions
+/// is held in <see cref="FrameCostTests"/>). Each is
 /// warmed for a few seconds (its entrance, the first layouts and JIT) before frames are counted.
 /// </summary>
 public sealed class ScreenAllocationTests
@@ -63,5 +64,26 @@ public sealed class ScreenAllocationTests
         w.W.Host.RunFor(1);
         Assert.Single(w.Panels());
         Assert.Equal(0, Allocated(w.W.Host, 300));
+    }
+
+    [Fact]
+    public void Stars_flying_and_counted_allocate_nothing_per_frame()
+    {
+        using var w = new LifecycleWorld();
+        w.Host.Store.Save(3, Const.UPG_STAR);
+        w.OpenGameAfterBoot();
+        w.RunThroughOpening();
+        w.Host.Renderer = new CountingRenderer();
+        // A first award warms the stars' code; the second is counted from its first frame of flight
+        // to the end of the counter's fade.
+        UI_StarBoard.Instance!.getStars(1);
+        w.Host.RunFor(4);
+        UI_StarBoard.Instance!.getStars(10);
+        w.Host.Step();
+        // The recording device keeps every play for the tests that read them; here it only counts.
+        w.Device.Recording = false;
+        Assert.Equal(0, Allocated(w.Host, 300));
+        Assert.Equal(14, UI_StarBoard.Instance!.CurrentStars); // 1, then 10 at level 3: 13
+        Assert.True(w.Device.Unrecorded >= 13, "each arrival played its sound");
     }
 }
