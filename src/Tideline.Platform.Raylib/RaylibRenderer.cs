@@ -35,6 +35,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
 
     public Texture2D GetTexture(int handle) => _textures[handle];
 
+    // Opaque solids (the sky's bands, above all) replace what lies under them: blending them is
+    // work for nothing, so a run of them is drawn with blending off. Each switch flushes the batch.
+    private bool _opaque;
+
+    private void SetOpaque(bool on)
+    {
+        if (on == _opaque) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+        _opaque = on;
+    }
+
+    /// <summary>Leaves blending on, as the frame found it.</summary>
+    public void EndFrame() => SetOpaque(false);
+
     private Vector2 ToPixels(Vector2 canvas) =>
         new(TargetOffset.X + TargetWidth / 2f + canvas.X * Scale, TargetOffset.Y + TargetHeight / 2f - canvas.Y * Scale);
 
@@ -42,6 +58,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
     {
         var tex = _textures[texture];
         if (tex.Id == 0) return;
+        SetOpaque(false);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -67,6 +84,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
     {
         var white = Raylib.GetShapesTexture();
         var rect = Raylib.GetShapesTextureRectangle();
+        SetOpaque(color.A >= 1f);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(white.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -89,6 +107,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
 
     public void DrawText(ReadOnlySpan<char> text, FontFace face, float size, Vector2 topLeft, float rotationDegrees, float scaleX, PColor color)
     {
+        SetOpaque(false);
         var px = size * Scale;
         var font = _fonts.Pick(face, px);
         var at = ToPixels(topLeft);

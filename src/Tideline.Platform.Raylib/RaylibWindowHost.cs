@@ -269,6 +269,7 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             loop.Frame(dt);
+            Renderer.EndFrame();
             Raylib.EndBlendMode();
             Raylib.EndScissorMode();
             while (screenshots.Count > 0 && loop.Clock.Now + 1e-9 >= screenshots.Peek().At)
