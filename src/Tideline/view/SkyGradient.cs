@@ -32,6 +32,16 @@ public class SkyGradient : Behaviour
     /// <summary>How far inside the cover's rectangle it is surely opaque (its rounded corners and soft edge stay out).</summary>
     public Vector2 CoverInset;
 
+    /// <summary>
+    /// A plain picture drawn between the sky and the cover whose lower part the cover hides: while
+    /// it does, the picture stops at the cover's opaque top and only its two ends beside the cover
+    /// are drawn below that.
+    /// </summary>
+    public Image? Haze;
+
+    private Image? _hazeLeft, _hazeRight;
+    private float _hazeCutAt = float.NaN, _hazeLeftTo, _hazeRightFrom;
+
     /// <summary>Fills the node's rectangle with bands from the top colour to the bottom one.</summary>
     public void Build(Color top, Color bottom, int bands = 32)
     {
@@ -101,8 +111,10 @@ public class SkyGradient : Behaviour
     {
         if (_bands.Length == 0) return;
         var holed = HiddenRect(out var minX, out var maxX, out var minY, out var maxY);
+        FollowHaze();
         if (holed == _holed && (!holed || (minX == _holeMinX && maxX == _holeMaxX && minY == _holeMinY && maxY == _holeMaxY))) return;
         (_holed, _holeMinX, _holeMaxX, _holeMinY, _holeMaxY) = (holed, minX, maxX, minY, maxY);
+        CutHaze();
         var halfW = Node.Size.X / 2;
         for (var i = 0; i < _bands.Length; i++)
         {
@@ -114,6 +126,72 @@ public class SkyGradient : Behaviour
             Piece(_left[i].Node, cut, -halfW, minX, band);
             Piece(_right[i].Node, cut, maxX, halfW, band);
         }
+    }
+
+    // The haze's ends below the cut take its colour (it may be tweened) frame by frame.
+    private void FollowHaze()
+    {
+        if (Haze == null || _hazeLeft == null || _hazeRight == null) return;
+        _hazeLeft.Color = Haze.Color;
+        _hazeRight.Color = Haze.Color;
+    }
+
+    /// <summary>Stops the haze at the hidden rectangle's top, its two ends beside it drawn on below; whole again without a hole.</summary>
+    private void CutHaze()
+    {
+        if (Haze?.Sprite is not { } sprite) return;
+        var node = Haze.Node;
+        var m = node.WorldMatrix;
+        var own = Node.WorldMatrix;
+        var (lo, hi) = node.LocalRect;
+        var cut = false;
+        float at = 0, leftTo = 0, rightFrom = 0;
+        if (_holed && AxisAligned(m) && AxisAligned(own) && m.M11 > 0 && m.M22 > 0 && !Haze.Sliced && !Haze.PreserveAspect)
+        {
+            // The hidden rectangle in the haze's own space.
+            Vector2 ToHaze(Vector2 p) => (Vector2.Transform(p, own) - m.Translation) / new Vector2(m.M11, m.M22);
+            var a = ToHaze(new Vector2(_holeMinX, _holeMinY));
+            var b = ToHaze(new Vector2(_holeMaxX, _holeMaxY));
+            // Only a hole that reaches below the haze and lies within its width is cut around.
+            cut = a.Y <= lo.Y && b.Y > lo.Y && b.Y < hi.Y && a.X > lo.X && b.X < hi.X;
+            (at, leftTo, rightFrom) = (b.Y, a.X, b.X);
+        }
+        if (!cut)
+        {
+            Haze.FillAmount = 1f;
+            _hazeLeft?.Node.SetActive(false);
+            _hazeRight?.Node.SetActive(false);
+            return;
+        }
+        Haze.FillMethod = FillMethod.Vertical;
+        Haze.FillFromEnd = true;
+        Haze.FillAmount = (hi.Y - at) / (hi.Y - lo.Y);
+        if (_hazeLeft == null || _hazeRight == null)
+        {
+            // Drawn right after the haze, under the same fade.
+            _hazeLeft = UiKit.Image(node.Parent!, node.Name + "L", null, Vector2.Zero, Vector2.Zero, Haze.Color);
+            _hazeRight = UiKit.Image(node.Parent!, node.Name + "R", null, Vector2.Zero, Vector2.Zero, Haze.Color);
+        }
+        if (at != _hazeCutAt || leftTo != _hazeLeftTo || rightFrom != _hazeRightFrom)
+        {
+            (_hazeCutAt, _hazeLeftTo, _hazeRightFrom) = (at, leftTo, rightFrom);
+            End(_hazeLeft, sprite, node, lo.X, leftTo, lo.Y, at, lo, hi);
+            End(_hazeRight, sprite, node, rightFrom, hi.X, lo.Y, at, lo, hi);
+        }
+        _hazeLeft.Node.SetActive(true);
+        _hazeRight.Node.SetActive(true);
+    }
+
+    // One end of the haze below the cut: the same part of its picture on the same spot.
+    private static void End(Image end, Platform.Rendering.Sprite sprite, Node haze, float x0, float x1, float y0, float y1, Vector2 lo, Vector2 hi)
+    {
+        var m = haze.LocalMatrix;
+        end.Node.Position = Vector2.Transform(new Vector2((x0 + x1) / 2, (y0 + y1) / 2), m);
+        end.Node.Size = new Vector2(x1 - x0, y1 - y0);
+        end.Node.Scale = haze.Scale;
+        float U(float x) => (x - lo.X) / (hi.X - lo.X) * sprite.Width;
+        float V(float y) => (hi.Y - y) / (hi.Y - lo.Y) * sprite.Height; // texture rows run down
+        end.Sprite = sprite.Sub(sprite.Name, U(x0), V(y1), U(x1) - U(x0), V(y0) - V(y1));
     }
 
     private static void Piece(Node piece, bool on, float from, float to, Node band)
