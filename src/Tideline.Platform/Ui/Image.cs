@@ -28,6 +28,9 @@ public sealed class Image : Graphic
     /// </summary>
     public bool CentreCovered;
 
+    /// <summary>Whether a sliced picture draws its middle at all; off when others draw it in pieces.</summary>
+    public bool FillCentre = true;
+
     /// <summary>Fit the sprite inside the rectangle keeping its proportions.</summary>
     public bool PreserveAspect;
 
@@ -103,7 +106,7 @@ public sealed class Image : Graphic
         Span<float> ys = stackalloc float[] { min.Y, min.Y + b.Y * k, max.Y - b.W * k, max.Y };
         Span<float> us = stackalloc float[] { s.X, s.X + b.X, s.X + s.Width - b.Z, s.X + s.Width };
         Span<float> vs = stackalloc float[] { s.Y + s.Height, s.Y + s.Height - b.Y, s.Y + b.W, s.Y };
-        var skipCentre = CentreCovered && color.A >= 0.999f;
+        var skipCentre = !FillCentre || (CentreCovered && color.A >= 0.999f);
         for (var iy = 0; iy < 3; iy++)
         for (var ix = 0; ix < 3; ix++)
         {

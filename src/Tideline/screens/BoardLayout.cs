@@ -28,9 +28,11 @@ public static class BoardLayout
     {
         var board = UiKit.Node(parent, "Board", Vector2.Zero, new Vector2(720, 1280));
         var group = board.AddComponent<CanvasGroup>();
-        UiKit.Image(board, "Sea", "panel_parchment", Centre, PanelSize, PanelTint, sliced: true);
+        var sea = UiKit.Image(board, "Sea", "panel_parchment", Centre, PanelSize, PanelTint, sliced: true);
 
         var map = board.AddComponent<Map>();
+        // Its middle is drawn in pieces, so the cards lying on it at rest do not fill it twice.
+        if (sea.Sprite is { HasBorder: true }) SeaMiddle.Build(sea, map);
         map.CanvasGroup = group;
         map.PREF_CARD = CardTemplate.Build;
         map.pos0_0 = Slot(board, 0, 0);

@@ -83,6 +83,9 @@ public static class CardTemplate
         card.b_FaceAnimal = UiKit.Sprite("card_creature");
         card.b_FaceBeast = UiKit.Sprite("card_beast");
 
+        Image FaceOf(Node n) => n.Find("Face")!.GetComponent<Image>()!;
+        card.Faces = new[] { card.NormalFace, FaceOf(card.ChestPanel), card.FaceA, card.FaceB, FaceOf(card.Image_Box), FaceOf(card.Image_Event) };
+
         foreach (var off in new[] { card.NormalPanel, card.ChestPanel, card.FrameTypeA, card.FrameTypeB, card.Image_Box, card.Image_Event, card.MONSTER_ATK })
             off.SetActive(false);
         return card;

@@ -4,7 +4,10 @@ using Tideline.Tests.Run;
 
 namespace Tideline.Tests.View;
 
-/// <summary>The sky is not drawn where the opaque sea panel hides it, and is whole again whenever the panel does not hide it.</summary>
+/// <summary>
+/// The sky is not drawn where the opaque sea panel hides it, nor the sea panel's middle where a
+/// card or the token lies on it at rest; each is whole again wherever nothing hides it.
+/// </summary>
 public sealed class SkyCoverTests : IDisposable
 {
     private readonly TurnWorld _w = new();
@@ -46,5 +49,38 @@ public sealed class SkyCoverTests : IDisposable
         BoardGroup.Alpha = 1f;
         _w.Host.Step();
         Assert.Equal(17, Sky.CutBands);
+    }
+
+    private SeaMiddle Sea => _w.Root.Find("Board/Sea")!.GetComponent<SeaMiddle>()!;
+
+    [Fact]
+    public void The_sea_middle_is_left_out_under_every_card_and_the_token_at_rest()
+    {
+        Assert.Equal(0b111_111_111, Sea.CoveredSlots);
+        Assert.False(_w.Root.Find("Board/Sea/Middle3_3")!.ActiveSelf); // the middle slot's piece
+        Assert.True(_w.Root.Find("Board/Sea/Middle2_3")!.ActiveSelf);  // the stretch beside it
+    }
+
+    [Fact]
+    public void A_card_on_its_way_out_or_growing_in_lets_the_sea_show_under_it_again()
+    {
+        var (px, py) = _w.PlayerCell;
+        var (x, y) = px == 0 ? (2, py) : (0, py);
+        _w.Map.ViewAt(x, y)!.FastRemove();
+        _w.Host.Step();
+        Assert.Equal(0, Sea.CoveredSlots & (1 << (x * 3 + y)));
+        Assert.True(_w.Root.Find($"Board/Sea/Middle{1 + 2 * x}_{1 + 2 * y}")!.ActiveSelf);
+
+        _w.Set(x, y, new MapData { Type = cardType.Forest, HP = 2 });
+        _w.Host.Step();
+        Assert.NotEqual(0, Sea.CoveredSlots & (1 << (x * 3 + y)));
+    }
+
+    [Fact]
+    public void A_fading_board_shows_the_whole_sea_middle()
+    {
+        BoardGroup.Alpha = 0.5f;
+        _w.Host.Step();
+        Assert.Equal(0, Sea.CoveredSlots);
     }
 }
