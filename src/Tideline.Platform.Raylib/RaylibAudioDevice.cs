@@ -19,6 +19,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<string, int> _byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<int, VoiceData> _voices = new();
     private readonly List<int> _finished = new();
+    // Voices that ended, kept for the next effects: a sound started in play allocates nothing.
+    private readonly Stack<VoiceData> _spare = new();
     private int _nextVoice = 1;
 
     private sealed class ClipData
@@ -97,13 +99,18 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!IsReady || clip.Handle <= 0 || clip.Handle >= _clips.Count) return 0;
         var data = _clips[clip.Handle];
-        var v = new VoiceData { Clip = clip.Handle, Streamed = data.Streamed, Loop = loop };
+        var v = _spare.Count > 0 ? _spare.Pop() : new VoiceData();
+        v.Clip = clip.Handle;
+        v.Streamed = data.Streamed;
+        v.Loop = loop;
+        v.Paused = false;
+        v.Sound = default;
         if (data.Streamed)
         {
             // One stream per clip: a new voice on it takes over the old one.
             foreach (var (id, other) in _voices)
                 if (other.Clip == clip.Handle) _finished.Add(id);
-            foreach (var id in _finished) _voices.Remove(id);
+            foreach (var id in _finished) Forget(id);
             _finished.Clear();
             var m = data.Music;
             m.Looping = loop;
@@ -132,6 +139,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!_voices.Remove(voice, out var v)) return;
         if (v.Streamed) Raylib.StopMusicStream(_clips[v.Clip].Music);
         else Raylib.StopSound(v.Sound);
+        _spare.Push(v);
+    }
+
+    private void Forget(int voice)
+    {
+        if (_voices.Remove(voice, out var v)) _spare.Push(v);
     }
 
     public void Pause(int voice)
@@ -189,7 +202,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             }
         }
         if (_finished.Count == 0) return;
-        foreach (var id in _finished) _voices.Remove(id);
+        foreach (var id in _finished) Forget(id);
         _finished.Clear();
     }
 

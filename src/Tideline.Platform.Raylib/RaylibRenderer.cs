@@ -7,8 +7,8 @@ using PColor = Tideline.Platform.Scene.Color;
 namespace Tideline.Platform.RaylibHost;
 
 /// <summary>
-/// Draws the scene into the canvas render target. The target has the letterboxed size in window
-/// pixels, so text and pictures stay sharp at any window size; canvas units are scaled by Scale.
+/// Draws the scene straight into the window's letterboxed canvas rectangle, in window pixels, so
+/// text and pictures stay sharp at any window size; canvas units are scaled by Scale.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
 {
@@ -24,6 +24,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
     public int TargetWidth { get; set; } = 720;
     public int TargetHeight { get; set; } = 1280;
 
+    /// <summary>Where the canvas rectangle's top-left corner sits in the window, in pixels.</summary>
+    public Vector2 TargetOffset { get; set; }
+
     public int AddTexture(Texture2D texture)
     {
         _textures.Add(texture);
@@ -32,13 +35,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
 
     public Texture2D GetTexture(int handle) => _textures[handle];
 
+    // Opaque solids (the sky's bands, above all) replace what lies under them: blending them is
+    // work for nothing, so a run of them is drawn with blending off. Each switch flushes the batch.
+    private bool _opaque;
+
+    private void SetOpaque(bool on)
+    {
+        if (on == _opaque) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+        _opaque = on;
+    }
+
+    /// <summary>Leaves blending on, as the frame found it.</summary>
+    public void EndFrame() => SetOpaque(false);
+
     private Vector2 ToPixels(Vector2 canvas) =>
-        new(TargetWidth / 2f + canvas.X * Scale, TargetHeight / 2f - canvas.Y * Scale);
+        new(TargetOffset.X + TargetWidth / 2f + canvas.X * Scale, TargetOffset.Y + TargetHeight / 2f - canvas.Y * Scale);
 
     public void DrawQuad(int texture, in Quad corners, in Quad uv, PColor tint)
     {
         var tex = _textures[texture];
         if (tex.Id == 0) return;
+        SetOpaque(false);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -64,6 +84,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
     {
         var white = Raylib.GetShapesTexture();
         var rect = Raylib.GetShapesTextureRectangle();
+        SetOpaque(color.A >= 1f);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(white.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -86,6 +107,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
 
     public void DrawText(ReadOnlySpan<char> text, FontFace face, float size, Vector2 topLeft, float rotationDegrees, float scaleX, PColor color)
     {
+        SetOpaque(false);
         var px = size * Scale;
         var font = _fonts.Pick(face, px);
         var at = ToPixels(topLeft);

@@ -29,7 +29,6 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
     private readonly Func<SettingsStore?>? _settingsLater;
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    private RenderTexture2D _target;
     private int _targetW, _targetH;
     private Vector2 _offset;
     private float _scale = 1f;
@@ -297,24 +296,24 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
             TrackPlacement(clock.Elapsed.TotalSeconds);
             UpdateTarget();
             var dt = _options.FixedDt ? FrameClock.FixedStep : Raylib.GetFrameTime();
-            Raylib.BeginTextureMode(_target);
+            UpdateCursor(loop);
+            // The canvas is drawn straight into its letterboxed rectangle of the window, pixel for
+            // pixel: a canvas texture copied into the window would fill every pixel twice more.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(22, 48, 66, 255));
+            DrawBars(loop.Backdrop);
+            Rlgl.DrawRenderBatchActive();
             // Mirrored cards (a turned y angle) flip the winding; they must still draw.
             Rlgl.DisableBackfaceCulling();
-            Raylib.ClearBackground(new Color(22, 48, 66, 255));
-            // Plain alpha blending would also blend the target's own alpha, leaving every
-            // translucent stroke see-through to the black window behind: keep the target opaque.
+            Raylib.BeginScissorMode((int)_offset.X, (int)_offset.Y, _targetW, _targetH);
+            // Plain alpha blending would also blend the canvas's own alpha, leaving every
+            // translucent stroke see-through in a screenshot: keep the canvas opaque.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             loop.Frame(dt);
+            Renderer.EndFrame();
             Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-
-            UpdateCursor(loop);
-            Raylib.BeginDrawing();
-            DrawBars(loop.Backdrop);
-            var src = new Rectangle(0, 0, _targetW, -_targetH);
-            var dst = new Rectangle(_offset.X, _offset.Y, _targetW, _targetH);
-            Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0, Color.White);
+            Raylib.EndScissorMode();
             while (screenshots.Count > 0 && loop.Clock.Now + 1e-9 >= screenshots.Peek().At)
                 Capture(screenshots.Dequeue().File);
             Raylib.EndDrawing();
@@ -350,17 +349,24 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
         SetFullscreen(!IsFullscreen);
     }
 
-    /// <summary>The letterbox bars continue the screen's backdrop: its top colour above, its bottom colour below.</summary>
+    /// <summary>
+    /// The letterbox bars continue the screen's backdrop: its top colour above, its bottom colour
+    /// below, the gradient between them beside the canvas. Only the bars are filled; the canvas
+    /// covers the rest.
+    /// </summary>
     private void DrawBars(Backdrop b)
     {
         var ww = Raylib.GetScreenWidth();
         var wh = Raylib.GetScreenHeight();
         var top = ToRaylib(b.Top);
         var bottom = ToRaylib(b.Bottom);
+        var x0 = (int)_offset.X;
+        var x1 = x0 + _targetW;
         var y0 = (int)_offset.Y;
         var y1 = y0 + _targetH;
         if (y0 > 0) Raylib.DrawRectangle(0, 0, ww, y0, top);
-        Raylib.DrawRectangleGradientV(0, y0, ww, _targetH, top, bottom);
+        if (x0 > 0) Raylib.DrawRectangleGradientV(0, y0, x0, _targetH, top, bottom);
+        if (x1 < ww) Raylib.DrawRectangleGradientV(x1, y0, ww - x1, _targetH, top, bottom);
         if (y1 < wh) Raylib.DrawRectangle(0, y1, ww, wh - y1, bottom);
     }
 
@@ -385,15 +391,12 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
         var th = Math.Max(1, (int)MathF.Round(InputState.CanvasHeight * scale));
         _offset = new Vector2((ww - tw) / 2, (wh - th) / 2);
         _scale = tw / (float)InputState.CanvasWidth;
-        if (tw == _targetW && th == _targetH && _target.Id != 0) return;
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(tw, th);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _targetW = tw;
         _targetH = th;
         Renderer!.Scale = _scale;
         Renderer.TargetWidth = tw;
         Renderer.TargetHeight = th;
+        Renderer.TargetOffset = _offset;
     }
 
     private static void Capture(string file)
@@ -410,7 +413,6 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
 
     public void Dispose()
     {
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         Fonts?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }

@@ -135,15 +135,38 @@ public sealed class AmbientSoundscape : Behaviour, IAmbientSoundscape
         var nightTarget = _master * (1f - w) * (0.5f + 0.25f * animals + 0.25f * wind);
 
         var k = Response <= 0f ? 1f : 1f - MathF.Exp(-Engine.DeltaTime / Response);
-        _dayLevel += (dayTarget - _dayLevel) * k;
-        _nightLevel += (nightTarget - _nightLevel) * k;
+        var dayWas = _dayLevel;
+        var nightWas = _nightLevel;
+        _dayLevel = Approach(_dayLevel, dayTarget, k);
+        _nightLevel = Approach(_nightLevel, nightTarget, k);
 
         var now = Engine.Now;
         var gust = 1f - 0.3f * wind * (float)(0.5 - 0.5 * Math.Cos(2.0 * Math.PI * now / GustPeriod));
-        _day!.Volume = _dayLevel;
-        _night!.Volume = _nightLevel * gust;
+        Apply(_day!, _dayLevel, dayWas != dayTarget && _dayLevel == dayTarget);
+        Apply(_night!, _nightLevel * gust, nightWas != nightTarget && _nightLevel == nightTarget);
 
         if (now >= _nextEffectAt) PlayEffect(now);
+    }
+
+    /// <summary>Smallest change of a bed's volume worth telling the device while it still travels (inaudible).</summary>
+    public const float VolumeStep = 1f / 256;
+
+    private static float Approach(float level, float target, float k)
+    {
+        var next = level + (target - level) * k;
+        // Land on the target instead of creeping toward it for ever.
+        return MathF.Abs(target - next) < 1e-4f ? target : next;
+    }
+
+    // Each volume set takes the audio thread's lock; a bed at rest sets nothing, and one on its way
+    // (or swaying with the gusts) sets a new volume only once it has moved by a step. The frame a
+    // level lands on its target sets it exactly.
+    private static void Apply(AudioSource source, float volume, bool landed)
+    {
+        var was = source.Volume;
+        if (volume == was) return;
+        if (MathF.Abs(volume - was) < VolumeStep && !landed) return;
+        source.Volume = volume;
     }
 
     private void EnsureSources()

@@ -37,7 +37,10 @@ public class AudioSource : Behaviour
         get => _volume;
         set
         {
-            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            // A device call takes the audio thread's lock: none for a volume that does not change.
+            if (v == _volume) return;
+            _volume = v;
             if (_device == null) return;
             if (_voice != 0) _device.SetVolume(_voice, _volume);
             for (var i = 0; i < _oneShots.Count; i++) _device.SetVolume(_oneShots[i].Voice, ShotVolume(_oneShots[i].Scale));

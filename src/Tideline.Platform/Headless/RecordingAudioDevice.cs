@@ -60,9 +60,23 @@ public sealed class RecordingAudioDevice : IAudioDevice
         return clip;
     }
 
+    /// <summary>
+    /// Off: plays are counted in <see cref="Unrecorded"/> and forgotten at once (ended voices), so
+    /// allocation tests see only what the game itself allocates.
+    /// </summary>
+    public bool Recording { get; set; } = true;
+
+    /// <summary>Plays made while <see cref="Recording"/> was off.</summary>
+    public int Unrecorded { get; private set; }
+
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         var id = _nextVoice++;
+        if (!Recording)
+        {
+            Unrecorded++;
+            return id;
+        }
         _voices[id] = new Voice { Clip = clip, Volume = volume, Pitch = pitch, Loop = loop, Playing = true, StartedAt = Engine.HasLoop ? Engine.Now : 0 };
         Played.Add((clip.Name, volume, pitch, loop));
         return id;
@@ -83,8 +97,12 @@ public sealed class RecordingAudioDevice : IAudioDevice
         if (_voices.TryGetValue(voice, out var v)) v.Paused = false;
     }
 
+    /// <summary>How many volume changes reached the device (each one a lock on a real audio thread).</summary>
+    public int VolumeSets { get; private set; }
+
     public void SetVolume(int voice, float volume)
     {
+        VolumeSets++;
         if (_voices.TryGetValue(voice, out var v)) v.Volume = volume;
     }
 

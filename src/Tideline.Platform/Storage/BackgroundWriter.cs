@@ -8,7 +8,10 @@ namespace Tideline.Platform.Storage;
 internal sealed class BackgroundWriter : IDisposable
 {
     private readonly object _gate = new();
-    private readonly Dictionary<AtomicFile, byte[]> _pending = new();
+    private readonly Dictionary<AtomicFile, (byte[] Bytes, int Length)> _pending = new();
+    // Buffers whose bytes are written or superseded, for the next saves (encoded bytes, no plaintext).
+    private readonly Stack<byte[]> _spare = new();
+    private const int SpareBuffers = 4;
     private readonly Thread _thread;
     private readonly List<string> _notices;
     private readonly WriteHealth _health;
@@ -27,13 +30,37 @@ internal sealed class BackgroundWriter : IDisposable
     /// <summary>Writes that failed so far (tests and diagnostics).</summary>
     public int Failures { get; private set; }
 
-    public void Enqueue(AtomicFile file, byte[] bytes)
+    public void Enqueue(AtomicFile file, byte[] bytes) => Enqueue(file, bytes, bytes.Length);
+
+    /// <summary>Queues the first <paramref name="length"/> bytes of the buffer; the writer owns the buffer from now on.</summary>
+    public void Enqueue(AtomicFile file, byte[] bytes, int length)
     {
         lock (_gate)
         {
-            _pending[file] = bytes;
+            if (_pending.Remove(file, out var older)) Spare(older.Bytes);
+            _pending[file] = (bytes, length);
             Monitor.PulseAll(_gate);
         }
+    }
+
+    /// <summary>A buffer of at least the size for the next bytes to enqueue: a spare one when it fits.</summary>
+    public byte[] Rent(int size)
+    {
+        lock (_gate)
+        {
+            while (_spare.Count > 0)
+            {
+                var b = _spare.Pop();
+                if (b.Length >= size) return b;
+            }
+        }
+        // A little room to grow, so a save a few bytes longer still fits the same buffer.
+        return new byte[size + size / 4];
+    }
+
+    private void Spare(byte[] buffer)
+    {
+        if (_spare.Count < SpareBuffers) _spare.Push(buffer);
     }
 
     /// <summary>
@@ -62,17 +89,24 @@ internal sealed class BackgroundWriter : IDisposable
         {
             AtomicFile file;
             byte[] bytes;
+            int length;
             lock (_gate)
             {
                 while (_pending.Count == 0 && !_stopping) Monitor.Wait(_gate);
                 if (_pending.Count == 0) return;
-                (file, bytes) = _pending.First();
+                KeyValuePair<AtomicFile, (byte[] Bytes, int Length)> next = default;
+                foreach (var entry in _pending)
+                {
+                    next = entry;
+                    break;
+                }
+                (file, (bytes, length)) = (next.Key, next.Value);
                 _pending.Remove(file);
                 _busy = true;
             }
             try
             {
-                file.Write(bytes);
+                file.Write(bytes.AsSpan(0, length));
                 _health.Succeeded(file.Name);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -82,7 +116,7 @@ internal sealed class BackgroundWriter : IDisposable
                 {
                     Failures++;
                     // Keep the newest data for the next attempt, unless newer data came meanwhile.
-                    _pending.TryAdd(file, bytes);
+                    if (!_pending.TryAdd(file, (bytes, length))) Spare(bytes);
                     if (!_failureShown)
                     {
                         _failureShown = true;
@@ -97,6 +131,7 @@ internal sealed class BackgroundWriter : IDisposable
             }
             lock (_gate)
             {
+                Spare(bytes);
                 _busy = false;
                 Monitor.PulseAll(_gate);
             }

@@ -30,14 +30,29 @@ internal sealed class EncryptedCodec(string password) : IEntryCodec
 
     private byte[]? _salt;
 
+    // The writing side's key, key check and cipher, made once for the file's salt (which a file
+    // keeps across writes): a save then only serialises, hashes its header and encrypts.
+    private byte[]? _sealSalt;
+    private AesGcm? _sealer;
+    private readonly byte[] _check = new byte[CheckSize];
+
     public byte[] Encode(IReadOnlyDictionary<string, SaveValue> entries)
     {
+        var n = Encode(entries, static size => new byte[size], out var buffer);
+        return n == buffer.Length ? buffer : buffer[..n];
+    }
+
+    public int Encode(IReadOnlyDictionary<string, SaveValue> entries, Func<int, byte[]> rent, out byte[] buffer)
+    {
         _salt ??= RandomNumberGenerator.GetBytes(SaltSize);
-        var key = DerivedKeyCache.Get(password, _salt);
+        var sealer = Sealer();
         var plain = TypedEntries.Write(entries);
         try
         {
-            return Seal(key, plain);
+            var size = HeaderSize + plain.Length + TagSize;
+            buffer = rent(size);
+            Seal(sealer, plain, buffer.AsSpan(0, size));
+            return size;
         }
         finally
         {
@@ -45,20 +60,28 @@ internal sealed class EncryptedCodec(string password) : IEntryCodec
         }
     }
 
-    private byte[] Seal(byte[] key, ReadOnlySpan<byte> plain)
+    private AesGcm Sealer()
     {
-        var file = new byte[HeaderSize + plain.Length + TagSize];
-        var header = file.AsSpan(0, HeaderSize);
+        if (_sealer != null && ReferenceEquals(_sealSalt, _salt)) return _sealer;
+        var key = DerivedKeyCache.Get(password, _salt);
+        KeyCheck(key, _check);
+        _sealer?.Dispose();
+        _sealer = new AesGcm(key, TagSize);
+        _sealSalt = _salt;
+        return _sealer;
+    }
+
+    private void Seal(AesGcm sealer, ReadOnlySpan<byte> plain, Span<byte> file)
+    {
+        var header = file[..HeaderSize];
         Magic.CopyTo(header);
         header[4] = Version;
         _salt!.CopyTo(header[5..]);
-        KeyCheck(key, header.Slice(5 + SaltSize, CheckSize));
+        _check.CopyTo(header.Slice(5 + SaltSize, CheckSize));
         var nonce = header.Slice(5 + SaltSize + CheckSize, NonceSize);
         RandomNumberGenerator.Fill(nonce);
         HeaderSum(header[..^SumSize], header[^SumSize..]);
-        using (var aes = new AesGcm(key, TagSize))
-            aes.Encrypt(nonce, plain, file.AsSpan(HeaderSize, plain.Length), file.AsSpan(HeaderSize + plain.Length), header);
-        return file;
+        sealer.Encrypt(nonce, plain, file.Slice(HeaderSize, plain.Length), file.Slice(HeaderSize + plain.Length, TagSize), header);
     }
 
     /// <summary>Picks the salt a new file will be written with and derives its key, so the first save only encrypts.</summary>

@@ -5,8 +5,19 @@ internal sealed class EntryFile(AtomicFile file, IEntryCodec codec, List<string>
 {
     private bool _writeFailureShown;
 
+    private Func<int, byte[]>? _rent;
+    private BackgroundWriter? _writer;
+
     /// <summary>When set, encoded bytes are handed to this writer instead of being written here.</summary>
-    public BackgroundWriter? Writer { get; set; }
+    public BackgroundWriter? Writer
+    {
+        get => _writer;
+        set
+        {
+            _writer = value;
+            _rent = value == null ? null : value.Rent;
+        }
+    }
 
     public Dictionary<string, SaveValue> Entries { get; private set; } = new(StringComparer.Ordinal);
 
@@ -47,14 +58,15 @@ internal sealed class EntryFile(AtomicFile file, IEntryCodec codec, List<string>
         if (!Dirty) return true;
         try
         {
-            var bytes = codec.Encode(Entries);
-            if (Writer != null)
+            if (_writer != null)
             {
-                Writer.Enqueue(file, bytes);
+                // Into one of the writer's spare buffers: it takes them back once written.
+                var n = codec.Encode(Entries, _rent!, out var buffer);
+                _writer.Enqueue(file, buffer, n);
             }
             else
             {
-                file.Write(bytes);
+                file.Write(codec.Encode(Entries));
                 health.Succeeded(file.Name);
             }
             Dirty = false;

@@ -24,7 +24,9 @@ public sealed class SaveStore : IDisposable
     private readonly Dictionary<string, EntryFile> _encrypted = new(StringComparer.OrdinalIgnoreCase);
     private readonly EntryFile _plain;
     private readonly BackgroundWriter? _writer;
-    private int _batchDepth;
+    // The batches open now, innermost last; a batch's token ends it once, however often it is disposed.
+    private readonly List<int> _openBatches = new(8);
+    private int _lastBatch;
 
     public SaveStore(string folder, SaveStoreOptions? options = null)
         : this(folder, options, DiskFileSystem.Instance)
@@ -108,7 +110,7 @@ public sealed class SaveStore : IDisposable
         if (k.Encrypted && !PasswordFits(k)) return false;
         var file = FileOf(k, create: false);
         if (file == null || !file.Remove(k.EntryName)) return false;
-        if (_batchDepth == 0) file.Flush();
+        if (_openBatches.Count == 0) file.Flush();
         return true;
     }
 
@@ -126,10 +128,11 @@ public sealed class SaveStore : IDisposable
     }
 
     /// <summary>Saves inside the returned scope are written once, when the outermost scope is disposed.</summary>
-    public IDisposable Batch()
+    public SaveBatch Batch()
     {
-        _batchDepth++;
-        return new BatchScope(this);
+        var token = ++_lastBatch;
+        _openBatches.Add(token);
+        return new SaveBatch(this, token);
     }
 
     /// <summary>
@@ -168,7 +171,7 @@ public sealed class SaveStore : IDisposable
         var file = FileOf(k, create: true)!;
         if (file.Entries.TryGetValue(k.EntryName, out var old) && old.Kind != value.Kind)
             throw new SaveTypeMismatchException(k.Description, old.Kind, value.Kind);
-        if (file.Set(k.EntryName, value) && _batchDepth == 0) file.Flush();
+        if (file.Set(k.EntryName, value) && _openBatches.Count == 0) file.Flush();
     }
 
     private ParsedKey Key(string key)
@@ -221,22 +224,25 @@ public sealed class SaveStore : IDisposable
 
     // The end of a batch hands its files over like a single save does; with write-behind it never
     // waits for the disk, so a frame may end a batch.
-    private void EndBatch()
+    internal void EndBatch(int token)
     {
-        if (--_batchDepth != 0) return;
+        if (!_openBatches.Remove(token) || _openBatches.Count != 0) return;
         _plain.Flush();
         foreach (var file in _encrypted.Values) file.Flush();
     }
+}
 
-    private sealed class BatchScope(SaveStore store) : IDisposable
+/// <summary>A scope of <see cref="SaveStore.Batch"/> (a value, so a save per turn allocates none); disposing it more than once ends it once.</summary>
+public readonly struct SaveBatch : IDisposable
+{
+    private readonly SaveStore? _store;
+    private readonly int _token;
+
+    internal SaveBatch(SaveStore store, int token)
     {
-        private bool _ended;
-
-        public void Dispose()
-        {
-            if (_ended) return;
-            _ended = true;
-            store.EndBatch();
-        }
+        _store = store;
+        _token = token;
     }
+
+    public void Dispose() => _store?.EndBatch(_token);
 }

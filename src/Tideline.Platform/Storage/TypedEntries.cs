@@ -42,19 +42,11 @@ internal static class TypedEntries
         try
         {
             w.WriteStartObject();
-            foreach (var (name, value) in entries)
-            {
-                w.WriteStartObject(name);
-                switch (value.Kind)
-                {
-                    case SaveKind.Bool: w.WriteBoolean("bool", value.AsBool); break;
-                    case SaveKind.Int: w.WriteNumber("int", value.AsInt); break;
-                    case SaveKind.Float when float.IsFinite(value.AsFloat): w.WriteNumber("float", value.AsFloat); break;
-                    case SaveKind.Float: w.WriteString("float", value.AsFloat.ToString(CultureInfo.InvariantCulture)); break;
-                    default: w.WriteString("string", value.AsString); break;
-                }
-                w.WriteEndObject();
-            }
+            // The store's own dictionaries are walked without boxing their enumerator.
+            if (entries is Dictionary<string, SaveValue> own)
+                foreach (var (name, value) in own) WriteEntry(w, name, value);
+            else
+                foreach (var (name, value) in entries) WriteEntry(w, name, value);
             w.WriteEndObject();
             w.Flush();
         }
@@ -64,6 +56,20 @@ internal static class TypedEntries
             throw;
         }
         return buffer.WrittenSpan;
+    }
+
+    private static void WriteEntry(Utf8JsonWriter w, string name, SaveValue value)
+    {
+        w.WriteStartObject(name);
+        switch (value.Kind)
+        {
+            case SaveKind.Bool: w.WriteBoolean("bool", value.AsBool); break;
+            case SaveKind.Int: w.WriteNumber("int", value.AsInt); break;
+            case SaveKind.Float when float.IsFinite(value.AsFloat): w.WriteNumber("float", value.AsFloat); break;
+            case SaveKind.Float: w.WriteString("float", value.AsFloat.ToString(CultureInfo.InvariantCulture)); break;
+            default: w.WriteString("string", value.AsString); break;
+        }
+        w.WriteEndObject();
     }
 
     public static void Release()

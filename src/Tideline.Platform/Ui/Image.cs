@@ -22,6 +22,15 @@ public sealed class Image : Graphic
     /// <summary>Draw the sprite's borders unscaled and stretch the middle (nine-slice).</summary>
     public bool Sliced;
 
+    /// <summary>
+    /// An opaque picture drawn after this sliced one always covers its middle: while this one is
+    /// drawn fully opaque, the middle is skipped (pixels nobody sees are not filled).
+    /// </summary>
+    public bool CentreCovered;
+
+    /// <summary>Whether a sliced picture draws its middle at all; off when others draw it in pieces.</summary>
+    public bool FillCentre = true;
+
     /// <summary>Fit the sprite inside the rectangle keeping its proportions.</summary>
     public bool PreserveAspect;
 
@@ -97,9 +106,11 @@ public sealed class Image : Graphic
         Span<float> ys = stackalloc float[] { min.Y, min.Y + b.Y * k, max.Y - b.W * k, max.Y };
         Span<float> us = stackalloc float[] { s.X, s.X + b.X, s.X + s.Width - b.Z, s.X + s.Width };
         Span<float> vs = stackalloc float[] { s.Y + s.Height, s.Y + s.Height - b.Y, s.Y + b.W, s.Y };
+        var skipCentre = !FillCentre || (CentreCovered && color.A >= 0.999f);
         for (var iy = 0; iy < 3; iy++)
         for (var ix = 0; ix < 3; ix++)
         {
+            if (skipCentre && ix == 1 && iy == 1) continue;
             if (xs[ix + 1] - xs[ix] <= 0.01f || ys[iy + 1] - ys[iy] <= 0.01f) continue;
             var quad = Quad.Transform(new Vector2(xs[ix], ys[iy]), new Vector2(xs[ix + 1], ys[iy + 1]), world);
             var uv = new Quad(new Vector2(us[ix], vs[iy]), new Vector2(us[ix + 1], vs[iy]),

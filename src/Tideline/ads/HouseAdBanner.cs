@@ -50,7 +50,14 @@ public sealed class HouseAdBanner : Behaviour
         b.Line.Wrap = true;
         b.Line.Balance = true;
         b._lines = new string[HouseAdContent.BannerTerms.Length];
-        for (var i = 0; i < b._lines.Length; i++) b._lines[i] = Strings.Get(HouseAdContent.BannerTerms[i]);
+        for (var i = 0; i < b._lines.Length; i++)
+        {
+            b._lines[i] = Strings.Get(HouseAdContent.BannerTerms[i]);
+            // Laid out once now, so the label's buffers have grown for every line before the
+            // first frame: the change of line every few seconds then allocates nothing.
+            b.Line.SetText(b._lines[i]);
+            _ = b.Line.PlainText;
+        }
         b._index = first % b._lines.Length;
         b.ShowLine();
         n.SetActive(false);

@@ -4,13 +4,22 @@ namespace Tideline;
 
 public partial class Map
 {
+    private readonly StoredJson<MapData>[] _storedCells = NewStoredCells();
+
+    private static StoredJson<MapData>[] NewStoredCells()
+    {
+        var cells = new StoredJson<MapData>[9];
+        for (var i = 0; i < cells.Length; i++) cells[i] = new StoredJson<MapData>();
+        return cells;
+    }
+
     /// <summary>Each cell's record as compact JSON under its own tag, "0_0" first and "2_2" last, in one write.</summary>
     public void Save()
     {
         var store = Engine.Store;
         using (store.Batch())
         {
-            foreach (var (x, y) in Cells) store.Save(GameJson.ToJson(getMapData(x, y)), Const.MapKey(x, y));
+            foreach (var (x, y) in Cells) store.Save(_storedCells[x * 3 + y].Of(getMapData(x, y)), Const.MapKey(x, y));
         }
     }
 

@@ -88,21 +88,41 @@ public class UI_StarBoard : Singleton<UI_StarBoard>
         return (int)(float)(bonus + fp);
     }
 
+    // When the last star arrived; NaN while the counter rests. The pulse and the fade are worked
+    // out from it each frame, so arrivals allocate nothing.
+    private double _arrivedAt = double.NaN;
+
     /// <summary>A star has reached the player: count it, pulse the counter and restart the fade.</summary>
     public void AddStar()
     {
         canvasGroup.KillTweens();
-        canvasGroup.Alpha = 1f;
-
+        text.Node.KillTweens();
         CurrentStars++;
         text.SetNumber(CurrentStars);
+        _arrivedAt = Engine.Now;
+        Animate(_arrivedAt);
+    }
 
-        var counter = text.Node;
-        counter.KillTweens();
-        counter.Scale = Vector2.One;
-        counter.TweenScale(PulseScale, PulseUpSeconds).OnComplete(() => counter.TweenScale(1f, PulseDownSeconds));
+    protected override void Update()
+    {
+        if (!double.IsNaN(_arrivedAt)) Animate(Engine.Now);
+    }
 
-        var group = canvasGroup;
-        group.TweenFade(1f, HoldSeconds).OnComplete(() => group.TweenFade(0f, FadeOutSeconds));
+    // The counter swells to PulseScale and back (ease-out each way); the board holds, then fades out.
+    private void Animate(double now)
+    {
+        var t = (float)(now - _arrivedAt);
+        const float eps = 1e-6f; // a phase that ends on a frame's time counts as ended then
+        var scale = t + eps < PulseUpSeconds ? 1f + (PulseScale - 1f) * Easing.Evaluate(Ease.OutQuad, t / PulseUpSeconds)
+            : t + eps < PulseUpSeconds + PulseDownSeconds ? PulseScale + (1f - PulseScale) * Easing.Evaluate(Ease.OutQuad, Math.Min(1f, (t - PulseUpSeconds) / PulseDownSeconds))
+            : 1f;
+        text.Node.Scale = new Vector2(scale, scale);
+        if (t + eps < HoldSeconds) canvasGroup.Alpha = 1f;
+        else if (t + eps < HoldSeconds + FadeOutSeconds) canvasGroup.Alpha = 1f - Easing.Evaluate(Ease.OutQuad, (t - HoldSeconds) / FadeOutSeconds);
+        else
+        {
+            canvasGroup.Alpha = 0f;
+            _arrivedAt = double.NaN;
+        }
     }
 }

@@ -30,6 +30,9 @@ public partial class Player
     /// <summary>The flash overlay over the token's frame; transparent white at rest.</summary>
     public Image FrameLight = null!;
 
+    /// <summary>The token's card frame, of the cards' outline.</summary>
+    public Image? Frame;
+
     /// <summary>One opacity for the token and everything on it.</summary>
     public CanvasGroup Group = null!;
 

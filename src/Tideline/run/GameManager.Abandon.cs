@@ -18,14 +18,14 @@ public partial class GameManager
         isInSequence = true;
         var store = Engine.Store;
         // Both keys live in the same file, so they land together; without a run id no saved run
-        // matches, whatever the flag says.
+        // matches, whatever the flag says. Handed to the store's writer like every save: every later
+        // write of that file carries it too, so nothing can bring the run back, and the frame does
+        // not wait for the disk.
         using (store.Batch())
         {
             store.Save(false, Const.ISPLAY);
             store.Delete(Const.RUN_ID);
         }
-        // Once, on the player's choice: the abandoning must be on disk before anything else can happen.
-        store.Flush();
         Log.Info($"run abandoned on day {Day}, tick {Time}");
     }
 }

@@ -201,6 +201,8 @@ public partial class GameManager
     /// every completed turn and at quit. False when there is no run to save: not opened yet, over,
     /// or its opening board still being dealt.
     /// </summary>
+    private readonly StoredJson<Facility> _storedFacility = new();
+
     internal bool SaveRunNow()
     {
         if (!_runOpened || IsRunOver) return false;
@@ -218,7 +220,7 @@ public partial class GameManager
             store.Save(BGM_Number, Const.BGM_NUMBER);
             store.Save(KilledBeast, Const.KB);
             store.Save(KilledAnimal, Const.KA);
-            store.Save(GameJson.ToJson(facility), Const.FACILITY);
+            store.Save(_storedFacility.Of(facility), Const.FACILITY);
             store.Save(_runId, Const.RUN_SAVED);
         }
         _savedFingerprint = RunFingerprint();

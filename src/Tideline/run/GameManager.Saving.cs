@@ -20,7 +20,7 @@ public partial class GameManager
     /// </summary>
     internal TurnScope BeginTurn() => new(this, Engine.Store.Batch());
 
-    internal sealed class TurnScope(GameManager run, IDisposable batch) : IDisposable
+    internal sealed class TurnScope(GameManager run, Platform.Storage.SaveBatch batch) : IDisposable
     {
         private bool _ended;
 

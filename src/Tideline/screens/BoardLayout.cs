@@ -14,6 +14,9 @@ public static class BoardLayout
     public static readonly Vector2 Pitch = new(228, 262);
 
     private static readonly Vector2 PanelSize = new(704, 804);
+
+    /// <summary>How far inside the sea panel it is opaque: clear of its rounded corners (40) and its soft rim (a few units).</summary>
+    public static readonly Vector2 SeaOpaqueInset = new(8, 40);
     /// <summary>Tints the parchment panel to open sea: its pale middle turns sea blue, its rim deep water.</summary>
     private static readonly Color PanelTint = Color.FromBytes(48, 136, 196);
 
@@ -25,9 +28,11 @@ public static class BoardLayout
     {
         var board = UiKit.Node(parent, "Board", Vector2.Zero, new Vector2(720, 1280));
         var group = board.AddComponent<CanvasGroup>();
-        UiKit.Image(board, "Sea", "panel_parchment", Centre, PanelSize, PanelTint, sliced: true);
+        var sea = UiKit.Image(board, "Sea", "panel_parchment", Centre, PanelSize, PanelTint, sliced: true);
 
         var map = board.AddComponent<Map>();
+        // Its middle is drawn in pieces, so the cards lying on it at rest do not fill it twice.
+        if (sea.Sprite is { HasBorder: true }) SeaMiddle.Build(sea, map);
         map.CanvasGroup = group;
         map.PREF_CARD = CardTemplate.Build;
         map.pos0_0 = Slot(board, 0, 0);

@@ -9,6 +9,12 @@ public sealed partial class GameScreen
     {
         if (root.GetComponentInChildren<GameManager>() == null) root.AddChild("GameManager").AddComponent<GameManager>();
         if (root.GetComponentInChildren<GameLevel>() == null) root.AddChild("GameLevel").AddComponent<GameLevel>();
-        BoardLayout.Build(root);
+        var map = BoardLayout.Build(root);
+        // The sea panel is opaque inside its rounded rim: the sky behind it need not be drawn.
+        if (root.GetComponentInChildren<SkyGradient>() is { } sky)
+        {
+            sky.Cover = map.Node.Find("Sea")!.GetComponent<Platform.Ui.Image>();
+            sky.CoverInset = BoardLayout.SeaOpaqueInset;
+        }
     }
 }

@@ -30,6 +30,8 @@ public sealed partial class GameScreen
         var haze = UiKit.Node(sky, "Haze", new Vector2(0, 250), new Vector2(1400, 560));
         haze.AddComponent<CanvasGroup>().Alpha = 0.55f;
         manager.patch = UiKit.Image(haze, "Patch", "fx_glow", Vector2.Zero, haze.Size, Color.White);
+        // Its lower half lies behind the sea panel: cut away with the sky's bands.
+        gradient.Haze = manager.patch;
 
         var layer = UiKit.Node(sky, "CloudLayer", new Vector2(0, 470), new Vector2(720, 1280));
         layer.UniformScale = CloudLayerScale;

@@ -63,8 +63,10 @@ public static class PlayerLayout
         player.Group = group;
         player.MapPosition = new Vector2(1, 0);
 
-        UiKit.Image(token, "Shadow", "card_shadow", ShadowOffset, ShadowSize, sliced: true);
-        UiKit.Image(token, "Frame", "card_player", Vector2.Zero, TokenSize, sliced: true).RaycastTarget = true;
+        // The frame always hides the shadow's middle; only its soft rim shows.
+        UiKit.Image(token, "Shadow", "card_shadow", ShadowOffset, ShadowSize, sliced: true).CentreCovered = true;
+        player.Frame = UiKit.Image(token, "Frame", "card_player", Vector2.Zero, TokenSize, sliced: true);
+        player.Frame.RaycastTarget = true;
         player.FrameLight = UiKit.Image(token, "FrameLight", "card_light", Vector2.Zero, TokenSize, new Color(1, 1, 1, 0), sliced: true);
         player.FrameLight.Node.AddComponent<CanvasGroup>().Alpha = FlashStrength;
         var backdrop = UiKit.Image(token, "Backdrop", "fx_dot", FaceAt, BackdropSize, UiKit.Sea.WithAlpha(0.35f));

@@ -17,6 +17,43 @@ public partial class Card : Behaviour, IPointerHandler
     public MapData data = new();
 
     public Node NormalPanel = null!;
+
+    /// <summary>The sea face of the normal panel; the other faces have its outline and cover it whole.</summary>
+    public Image NormalFace = null!;
+
+    /// <summary>Every face the card can show (sea, chest, the two frames, box, event), all of one outline.</summary>
+    public Image[] Faces = Array.Empty<Image>();
+
+    /// <summary>
+    /// Whether a face is drawn fully opaque now: the card then hides the sea behind its outline
+    /// (its transform is the caller's to check).
+    /// </summary>
+    public bool ShowsOpaqueFace
+    {
+        get
+        {
+            if (IsLeaving || IsDestroyed) return false;
+            for (var i = 0; i < Faces.Length; i++)
+            {
+                var f = Faces[i];
+                if (f.Enabled && f.Color.A >= 0.999f && OpaqueUp(f.Node)) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Active up to the root and under no fading group.</summary>
+    internal static bool OpaqueUp(Node? n)
+    {
+        for (; n != null; n = n.Parent)
+        {
+            if (!n.ActiveSelf || n.IsDestroyed) return false;
+            var comps = n.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup { Enabled: true } g && g.Alpha < 0.999f) return false;
+        }
+        return true;
+    }
     public Node ChestPanel = null!;
     public Node FrameTypeA = null!;
     public Node FrameTypeB = null!;
@@ -123,6 +160,8 @@ public partial class Card : Behaviour, IPointerHandler
                 refreshChest();
                 break;
         }
+        // A frame or a marker lies over the sea face edge to edge: the panel gives only its shadow then.
+        NormalFace.Enabled = !(FrameTypeA.ActiveSelf || FrameTypeB.ActiveSelf || Image_Box.ActiveSelf || Image_Event.ActiveSelf);
     }
 
     /// <summary>Redraws once after the delay, so new hit points appear just after the blow lands.</summary>

@@ -39,6 +39,7 @@ public static class CardTemplate
         var card = root.AddComponent<Card>();
 
         card.NormalPanel = Panel(root, "NormalPanel", "card_sea");
+        card.NormalFace = card.NormalPanel.Find("Face")!.GetComponent<Image>()!;
         card.ChestPanel = Panel(root, "ChestPanel", "card_chest");
         // A corner pip names the family; the rows take the rest of the face.
         UiKit.Image(card.ChestPanel, "Pip", "t_chest", new Vector2(68, 90), new Vector2(40, 40)).PreserveAspect = true;
@@ -81,6 +82,9 @@ public static class CardTemplate
         card.b_FaceCliff = UiKit.Sprite("card_cliff");
         card.b_FaceAnimal = UiKit.Sprite("card_creature");
         card.b_FaceBeast = UiKit.Sprite("card_beast");
+
+        Image FaceOf(Node n) => n.Find("Face")!.GetComponent<Image>()!;
+        card.Faces = new[] { card.NormalFace, FaceOf(card.ChestPanel), card.FaceA, card.FaceB, FaceOf(card.Image_Box), FaceOf(card.Image_Event) };
 
         foreach (var off in new[] { card.NormalPanel, card.ChestPanel, card.FrameTypeA, card.FrameTypeB, card.Image_Box, card.Image_Event, card.MONSTER_ATK })
             off.SetActive(false);
@@ -125,7 +129,8 @@ public static class CardTemplate
     private static Node Panel(Node root, string name, string face)
     {
         var panel = UiKit.Node(root, name, Vector2.Zero, Size);
-        UiKit.Image(panel, "Shadow", "card_shadow", ShadowOffset, ShadowSize, sliced: true);
+        // The face always hides the shadow's middle; only its soft rim shows.
+        UiKit.Image(panel, "Shadow", "card_shadow", ShadowOffset, ShadowSize, sliced: true).CentreCovered = true;
         UiKit.Image(panel, "Face", face, Vector2.Zero, Size, sliced: true).RaycastTarget = true;
         return panel;
     }

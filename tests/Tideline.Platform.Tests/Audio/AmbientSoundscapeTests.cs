@@ -82,6 +82,22 @@ public sealed class AmbientSoundscapeTests : IDisposable
         Assert.Equal(0.75f, Bed("AmbNight").Volume, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 0)]    // still air: settled beds tell the device nothing
+    [InlineData(1f, 200)]  // gusts: the night bed sways by steps of 1/256, not every frame (600 here)
+    public void Settled_beds_set_a_volume_only_when_it_changes_audibly(float wind, int atMost)
+    {
+        var s = NewSoundscape(1f, 0.1f);
+        s.Wind = wind;
+        _host.RunFor(30);
+        var before = _device.VolumeSets;
+        var night = Bed("AmbNight").Volume;
+        _host.Step(600);
+        Assert.InRange(_device.VolumeSets - before, 0, atMost);
+        if (wind == 0f) Assert.Equal(night, Bed("AmbNight").Volume);
+        else Assert.InRange(Bed("AmbNight").Volume, 0.7f * 0.75f, 1f);
+    }
+
     [Fact]
     public void Master_volume_scales_both_beds_and_0_silences_them()
     {

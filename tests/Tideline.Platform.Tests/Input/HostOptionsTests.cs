@@ -37,6 +37,7 @@ public sealed class HostOptionsTests
     [InlineData("--fps", "5")]
     [InlineData("--fps", "-1")]
     [InlineData("--frame-times-after", "-2")]
+    [InlineData("--fps", "241")]
     public void Bad_flags_are_refused_with_a_message(params string[] args) =>
         Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
 }

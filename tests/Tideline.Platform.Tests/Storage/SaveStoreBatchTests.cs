@@ -102,7 +102,7 @@ public sealed class SaveStoreBatchTests : IDisposable
 
     private void Purchase(SaveStore store, bool batched)
     {
-        var batch = batched ? store.Batch() : null;
+        IDisposable? batch = batched ? store.Batch() : null;
         try
         {
             store.Save(store.LoadInt(Wallet) - 4, Wallet);

@@ -48,6 +48,42 @@ public sealed class SaveStoreWriteBehindTests : IDisposable
     }
 
     [Fact]
+    public void A_batched_save_with_write_behind_allocates_nothing_on_the_saving_thread_once_warm()
+    {
+        var store = new SaveStore(_dir.Path, Behind);
+        var cells = new string[9];
+        for (var c = 0; c < cells.Length; c++) cells[c] = "{\"IsPlayer\":false,\"Type\":" + c + ",\"HP\":3}" + new string(' ', 300);
+        var keys = Enumerable.Range(0, 20).Select(k => Keys.Entry("K" + k)).ToArray();
+        var cellKeys = Enumerable.Range(0, 9).Select(c => Keys.Entry(c / 3 + "_" + c % 3)).ToArray();
+        void Turn(int t)
+        {
+            using (store.Batch())
+            {
+                for (var c = 0; c < cells.Length; c++) store.Save(cells[(c + t) % cells.Length], cellKeys[c]);
+                for (var k = 0; k < keys.Length; k++) store.Save(t * 100 + k, keys[k]);
+            }
+        }
+        for (var t = 0; t < 10; t++)
+        {
+            Turn(t);
+            store.Flush();
+        }
+        long allocated = 0;
+        for (var t = 10; t < 30; t++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Turn(t);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(store.Flush());
+        }
+        Assert.Equal(0, allocated);
+        store.Dispose();
+        var reopened = new SaveStore(_dir.Path);
+        Assert.Equal(2919, reopened.LoadInt(keys[19]));
+        Assert.Equal(cells[(0 + 29) % 9], reopened.LoadString(cellKeys[0]));
+    }
+
+    [Fact]
     public void Disposing_waits_for_the_last_writes()
     {
         var store = new SaveStore(_dir.Path, Behind);

@@ -100,4 +100,25 @@ public class RecordsTests
         Assert.False(Enum.IsDefined(typeof(EnemyType), 9));
         Assert.False(Enum.IsDefined(typeof(EventID), 7));
     }
+
+    [Fact]
+    public void A_stored_text_is_the_records_json_and_is_made_anew_only_when_the_record_changed()
+    {
+        var text = new StoredJson<MapData>();
+        var m = new MapData { Type = cardType.Forest, HP = 3 };
+        m.drop.wood = 4;
+
+        var first = text.Of(m);
+        Assert.Equal(GameJson.ToJson(m), first);
+        Assert.Same(first, text.Of(m));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        text.Of(m);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        m.HP = 2;
+        var changed = text.Of(m);
+        Assert.NotSame(first, changed);
+        Assert.Equal(GameJson.ToJson(m), changed);
+        Assert.Equal(2, GameJson.FromJson<MapData>(changed).HP);
+    }
 }
