@@ -1,5 +1,4 @@
 using Tideline.Platform.Scene;
-using Tideline.Platform.Tweens;
 using Tideline.Platform.Ui;
 
 namespace Tideline;
@@ -20,13 +19,7 @@ public abstract class TapClosedPanel : Behaviour, IKeyClosable
     {
         if (_closing) return;
         _closing = true;
-        PanelSound.Play("paper2");
-        if (GetComponent<CanvasGroup>() is { } group)
-        {
-            group.BlocksRaycasts = false;
-            group.TweenFade(0f, FadeSeconds);
-        }
-        Invoke(FadeSeconds, Node.Destroy);
+        PanelSound.FoldAway(this, FadeSeconds);
     }
 
     bool IKeyClosable.CloseByKey()

@@ -1,7 +1,6 @@
 using Tideline.Platform;
 using Tideline.Platform.Logging;
 using Tideline.Platform.Scene;
-using Tideline.Platform.Tweens;
 using Tideline.Platform.Ui;
 
 namespace Tideline;
@@ -62,13 +61,7 @@ public class UI_ExitPanel : Behaviour, IKeyClosable
     {
         if (!isTouchable) return;
         isTouchable = false;
-        PanelSound.Play("paper2");
-        if (GetComponent<CanvasGroup>() is { } group)
-        {
-            group.BlocksRaycasts = false;
-            group.TweenFade(0f, FadeSeconds);
-        }
-        Invoke(FadeSeconds, Node.Destroy);
+        PanelSound.FoldAway(this, FadeSeconds);
     }
 
     bool IKeyClosable.CloseByKey()
