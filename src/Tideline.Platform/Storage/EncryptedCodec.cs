@@ -19,6 +19,16 @@ internal sealed class EncryptedCodec(string password) : IEntryCodec
     private const byte Version = 2;
     private const byte VersionWithoutCheck = 1;
     private const int SaltSize = 16;
+
+    /// <summary>
+    /// When set, every new file takes this salt instead of a random one. Only test hosts set it: they
+    /// open hundreds of scratch folders, and a pinned salt lets the key derivation (slow on purpose)
+    /// run once per process instead of once per folder.
+    /// </summary>
+    internal static byte[]? PinnedSalt;
+
+    private static byte[] NewSalt() =>
+        PinnedSalt is { Length: SaltSize } pinned ? (byte[])pinned.Clone() : RandomNumberGenerator.GetBytes(SaltSize);
     private const int CheckSize = 16;
     private const int NonceSize = 12;
     private const int TagSize = 16;
@@ -44,7 +54,7 @@ internal sealed class EncryptedCodec(string password) : IEntryCodec
 
     public int Encode(IReadOnlyDictionary<string, SaveValue> entries, Func<int, byte[]> rent, out byte[] buffer)
     {
-        _salt ??= RandomNumberGenerator.GetBytes(SaltSize);
+        _salt ??= NewSalt();
         var sealer = Sealer();
         var plain = TypedEntries.Write(entries);
         try
@@ -87,7 +97,7 @@ internal sealed class EncryptedCodec(string password) : IEntryCodec
     /// <summary>Picks the salt a new file will be written with and derives its key, so the first save only encrypts.</summary>
     public void Prepare()
     {
-        _salt ??= RandomNumberGenerator.GetBytes(SaltSize);
+        _salt ??= NewSalt();
         DerivedKeyCache.Get(password, _salt);
     }
 

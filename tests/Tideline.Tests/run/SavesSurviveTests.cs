@@ -191,6 +191,6 @@ public sealed class SavesSurviveTests : IDisposable
 
     private sealed class Breaks : Platform.Scene.Behaviour
     {
-        protected override void Start() => throw new InvalidOperationException("a broken start");
+        protected internal override void Start() => throw new InvalidOperationException("a broken start");
     }
 }

@@ -222,7 +222,7 @@ public sealed class BGMTests : IDisposable
 
     private sealed class StopsOnItsFirstFrame : Behaviour
     {
-        protected override void Update()
+        protected internal override void Update()
         {
             if (Enabled) BGM.stop(0);
             Enabled = false;
