@@ -63,7 +63,7 @@ public sealed class FontSet : IDisposable
             Log.Warn("the baked fonts were made for other texts (rerun the asset tool); rasterising instead");
             return false;
         }
-        using var file = new MappedBlocks(path);
+        using var file = new BakedBlocks(path);
         foreach (var baked in header.Fonts)
         {
             var font = FontBake.Upload(file, baked);

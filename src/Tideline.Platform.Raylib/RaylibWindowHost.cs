@@ -216,8 +216,7 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
     /// <summary>
     /// Uploads the sprite atlas described by <paramref name="descriptionJson"/>: the baked file with
     /// its mip chain when it was made beside this description, else the PNG decoded and mipmapped
-    /// here. Id 0 when neither loads. Best before the fonts: its mapped file is let go before they
-    /// come, so the two never both sit in memory beside their textures.
+    /// here. Id 0 when neither loads.
     /// </summary>
     public static Texture2D UploadAtlas(string spritesFolder, string pngName, string descriptionJson)
     {

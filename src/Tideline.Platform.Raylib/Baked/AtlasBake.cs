@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Tideline.Platform.RaylibHost.Baked;
 
 /// <summary>
-/// The sprite atlas decoded ahead with its whole mip chain, so the game maps it and uploads it in one
-/// call instead of decoding the PNG and making mipmaps at start. It remembers the atlas description it
+/// The sprite atlas decoded ahead with its whole mip chain, so the game streams it into its texture
+/// instead of decoding the PNG and making mipmaps at start. It remembers the atlas description it
 /// was made beside; a different description means the file is stale and the PNG is loaded instead.
 /// </summary>
 public static unsafe class AtlasBake
@@ -85,7 +85,9 @@ public static unsafe class AtlasBake
     {
         var header = ReadHeader(path);
         if (header == null || !header.DescriptionHash.AsSpan().SequenceEqual(Hash(descriptionJson))) return default;
-        using var file = new MappedBlocks(path);
+        using var file = new BakedBlocks(path);
+        var tex = file.UploadChain(header.Offset, header.Width, header.Height, header.Levels, 4);
+        if (tex.Id != 0) return tex;
         return file.With(header.Offset, header.Length, p =>
         {
             var img = new Image { Data = (void*)p, Width = header.Width, Height = header.Height, Mipmaps = header.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };

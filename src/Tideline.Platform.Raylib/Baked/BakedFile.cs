@@ -1,12 +1,14 @@
-using System.IO.MemoryMappedFiles;
+using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
+using Raylib_cs;
 
 namespace Tideline.Platform.RaylibHost.Baked;
 
 /// <summary>
 /// A file of pixel data prepared at build time: a tag, a small header, then blocks of raw pixels at
-/// page-aligned offsets. The game maps the blocks into memory and hands the mapped pages straight to
-/// the upload, so no copy of the pixels is ever held in the process beyond the texture itself.
+/// page-aligned offsets. The game streams each block into its texture, so no copy of the pixels is
+/// ever held in the process beyond the texture itself.
 /// </summary>
 public static class BakedFile
 {
@@ -67,34 +69,139 @@ public static class BakedFile
     }
 }
 
-/// <summary>A baked file mapped for reading; each block is mapped only while it is uploaded.</summary>
-public sealed unsafe class MappedBlocks : IDisposable
+/// <summary>
+/// A baked file open for reading. A block goes into its texture a band of rows at a time through one
+/// small buffer, so the file is never mapped or read whole and an upload costs no more memory than
+/// the texture it fills.
+/// </summary>
+public sealed unsafe class BakedBlocks : IDisposable
 {
-    private readonly MemoryMappedFile _file;
+    private const int BandBytes = 1 << 20;
+    private readonly SafeFileHandle _file;
     private readonly long _length;
+    private byte* _band;
 
-    public MappedBlocks(string path)
+    public BakedBlocks(string path)
     {
-        _length = new FileInfo(path).Length;
-        _file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        _file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
+        _length = RandomAccess.GetLength(_file);
     }
 
-    /// <summary>Calls <paramref name="use"/> with the block's first byte mapped; unmaps it after.</summary>
-    public T With<T>(long offset, long length, Func<IntPtr, T> use)
+    /// <summary>
+    /// Uploads the mip chain stored level after level at <paramref name="offset"/> (the window must be
+    /// open). A texture with id 0 when GL's own entry points are out of reach or refuse it; the caller
+    /// then uploads through raylib.
+    /// </summary>
+    public Texture2D UploadChain(long offset, int width, int height, int levels, int channels)
     {
-        if (offset < 0 || length <= 0 || offset + length > _length) throw new InvalidDataException("a block lies outside its file");
-        using var view = _file.CreateViewAccessor(offset, length, MemoryMappedFileAccess.Read);
-        byte* p = null;
-        view.SafeMemoryMappedViewHandle.AcquirePointer(ref p);
+        Check(offset, MipChain.ByteCount(width, height, channels));
+        if (!Gl.HasUploads || channels is not (1 or 4) || levels != MipChain.LevelCount(width, height)) return default;
+        if (Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43)) return default;
+        var row = (long)width * channels;
+        if (row > BandBytes) return default;
+        if (_band == null) _band = (byte*)NativeMemory.Alloc(BandBytes);
+
+        for (var stale = 0; stale < 16 && Gl.GetError() != 0; stale++) { }
+        uint id = 0;
+        Gl.GenTextures(1, &id);
+        if (id == 0) return default;
+        var ok = false;
         try
         {
-            return use((IntPtr)(p + view.PointerOffset));
+            Gl.BindTexture(Gl.Texture2D, id);
+            // Told the chain's length before its first level, GL makes room for the whole chain at
+            // once; otherwise it guesses a single level and keeps that copy beside the chain until
+            // the texture is first drawn.
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, levels - 1);
+            Gl.PixelStorei(Gl.UnpackAlignment, 1);
+            var (inner, format) = channels == 1 ? (Gl.R8, Gl.Red) : (Gl.Rgba8, Gl.Rgba);
+            var at = offset;
+            for (var level = 0; level < levels; level++)
+            {
+                var (w, h) = MipChain.LevelSize(width, height, level);
+                Gl.TexImage2D(Gl.Texture2D, level, inner, w, h, 0, format, Gl.UnsignedByte, null);
+                var rowBytes = w * channels;
+                var rowsPerBand = BandBytes / rowBytes;
+                for (var y = 0; y < h; y += rowsPerBand)
+                {
+                    var rows = Math.Min(rowsPerBand, h - y);
+                    var band = new Span<byte>(_band, rows * rowBytes);
+                    Read(band, at);
+                    at += band.Length;
+                    Gl.TexSubImage2D(Gl.Texture2D, level, 0, y, w, rows, format, Gl.UnsignedByte, _band);
+                }
+            }
+            // As raylib leaves a texture with mipmaps.
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, Gl.Repeat);
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapT, Gl.Repeat);
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, levels > 1 ? Gl.LinearMipmapLinear : Gl.Linear);
+            Gl.BindTexture(Gl.Texture2D, 0);
+            ok = Gl.GetError() == 0;
         }
         finally
         {
-            view.SafeMemoryMappedViewHandle.ReleasePointer();
+            if (!ok)
+            {
+                Gl.BindTexture(Gl.Texture2D, 0);
+                Gl.DeleteTextures(1, &id);
+            }
+        }
+        if (!ok) return default;
+        return new Texture2D
+        {
+            Id = id,
+            Width = width,
+            Height = height,
+            Mipmaps = levels,
+            Format = channels == 1 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+
+    /// <summary>Calls <paramref name="use"/> with the whole block read into memory, freed after (the path without GL's own uploads).</summary>
+    public T With<T>(long offset, long length, Func<IntPtr, T> use)
+    {
+        Check(offset, length);
+        var block = (byte*)NativeMemory.Alloc((nuint)length);
+        try
+        {
+            for (long done = 0; done < length;)
+            {
+                var part = (int)Math.Min(length - done, int.MaxValue);
+                Read(new Span<byte>(block + done, part), offset + done);
+                done += part;
+            }
+            return use((IntPtr)block);
+        }
+        finally
+        {
+            NativeMemory.Free(block);
         }
     }
 
-    public void Dispose() => _file.Dispose();
+    private void Check(long offset, long length)
+    {
+        if (offset < 0 || length <= 0 || offset + length > _length) throw new InvalidDataException("a block lies outside its file");
+    }
+
+    private void Read(Span<byte> into, long at)
+    {
+        while (into.Length > 0)
+        {
+            var n = RandomAccess.Read(_file, into, at);
+            if (n <= 0) throw new EndOfStreamException("a baked file ended inside a block");
+            into = into[n..];
+            at += n;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_band != null)
+        {
+            NativeMemory.Free(_band);
+            _band = null;
+        }
+        _file.Dispose();
+    }
 }

@@ -6,8 +6,8 @@ namespace Tideline.Platform.RaylibHost.Baked;
 /// <summary>
 /// The game's fonts rasterised ahead: every face at every size with the codepoints the texts use,
 /// made by raylib's own rasteriser and atlas packer (so glyphs come out as a load at start would make
-/// them), kept as one byte of coverage a pixel with its mip chain. The game maps the file and uploads
-/// it; nothing is rasterised or mipmapped at start. The file names the codepoints it was made for:
+/// them), kept as one byte of coverage a pixel with its mip chain. The game streams the file into its
+/// textures; nothing is rasterised or mipmapped at start. The file names the codepoints it was made for:
 /// a game whose texts want others rasterises at start instead.
 /// </summary>
 public static unsafe class FontBake
@@ -165,9 +165,15 @@ public static unsafe class FontBake
     }
 
     /// <summary>Uploads one baked font (the window must be open) as a raylib font that draws and measures like a loaded one.</summary>
-    public static Font Upload(MappedBlocks file, BakedFont baked)
+    public static Font Upload(BakedBlocks file, BakedFont baked)
     {
-        var texture = file.With(baked.Offset, baked.Length, p => UploadCoverage(p, baked));
+        var texture = file.UploadChain(baked.Offset, baked.Width, baked.Height, baked.Levels, 1);
+        if (texture.Id != 0 && !GlSwizzle.WhiteWithRedAsAlpha(texture.Id))
+        {
+            Raylib.UnloadTexture(texture);
+            texture = default;
+        }
+        if (texture.Id == 0) texture = file.With(baked.Offset, baked.Length, p => UploadCoverage(p, baked));
         var font = new Font
         {
             BaseSize = baked.Size,
