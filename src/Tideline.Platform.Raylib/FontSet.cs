@@ -13,6 +13,9 @@ namespace Tideline.Platform.RaylibHost;
 public sealed class FontSet : IDisposable
 {
     private readonly Dictionary<FontFace, List<(int Size, Font Font)>> _faces = new();
+    private readonly List<(int Size, Font Font)> _retired = new();
+    private string _folder = "";
+    private SortedSet<int>? _wanted;
 
     public static readonly int[] BodySizes = { 28, 52, 96 };
 
@@ -27,12 +30,12 @@ public sealed class FontSet : IDisposable
     public static FontSet Load(string fontsFolder, SortedSet<int> cps)
     {
         var sw = Stopwatch.StartNew();
-        var set = new FontSet();
+        var set = new FontSet { _folder = fontsFolder };
         set.Codepoints = cps;
         var arr = cps.ToArray();
         if (set.TryLoadBaked(Path.Combine(fontsFolder, FontBake.FileName), arr))
         {
-            Log.Info($"fonts: {arr.Length} codepoints at {string.Join("/", BodySizes)} px, baked, in {sw.ElapsedMilliseconds} ms");
+            Log.Info($"fonts: {set.Codepoints.Count} codepoints at {string.Join("/", BodySizes)} px, baked, in {sw.ElapsedMilliseconds} ms");
             return set;
         }
         foreach (var (face, file) in FontBake.Faces) set.LoadFace(face, Path.Combine(fontsFolder, file), arr);
@@ -40,7 +43,7 @@ public sealed class FontSet : IDisposable
         return set;
     }
 
-    /// <summary>The fonts baked ahead, when they were baked for exactly these codepoints.</summary>
+    /// <summary>The fonts baked ahead, when a set baked holds all these codepoints (the smallest such).</summary>
     private bool TryLoadBaked(string path, int[] codepoints)
     {
         FontBake.Header? header;
@@ -58,13 +61,13 @@ public sealed class FontSet : IDisposable
             Log.Warn("no baked fonts (rerun the asset tool); rasterising instead");
             return false;
         }
-        if (!header.Codepoints.AsSpan().SequenceEqual(codepoints))
+        if (header.Covering(codepoints) is not { } glyphs)
         {
             Log.Warn("the baked fonts were made for other texts (rerun the asset tool); rasterising instead");
             return false;
         }
         using var file = new BakedBlocks(path);
-        foreach (var baked in header.Fonts)
+        foreach (var baked in glyphs.Fonts)
         {
             var font = FontBake.Upload(file, baked);
             if (!Raylib.IsTextureValid(font.Texture))
@@ -78,8 +81,9 @@ public sealed class FontSet : IDisposable
             if (!_faces.TryGetValue(baked.Face, out var list)) _faces[baked.Face] = list = new List<(int, Font)>();
             list.Add((baked.Size, font));
         }
-        foreach (var (face, missing) in header.Missing)
-            if (missing.Length > 0)
+        Codepoints = new SortedSet<int>(glyphs.Codepoints);
+        foreach (var (face, all) in header.Missing)
+            if (all.Where(c => Array.BinarySearch(codepoints, c) >= 0).ToArray() is { Length: > 0 } missing)
             {
                 Missing.AddRange(missing);
                 Log.Warn($"font face {face} lacks {missing.Length} codepoints, e.g. U+{missing[0]:X4}");
@@ -146,8 +150,38 @@ public sealed class FontSet : IDisposable
         }
     }
 
+    /// <summary>
+    /// Asks for the glyphs of other texts (the language changed): the next text drawn or measured
+    /// loads them first. Safe from any thread; the GL work happens on the one that draws.
+    /// </summary>
+    public void Switch(SortedSet<int> codepoints) => Volatile.Write(ref _wanted, codepoints);
+
+    /// <summary>Unloads the fonts a switch replaced; called after the frame that may still have drawn with them.</summary>
+    public void ReleaseRetired()
+    {
+        if (_retired.Count == 0) return;
+        foreach (var (size, font) in _retired)
+            if (size != 10) Raylib.UnloadFont(font);
+        _retired.Clear();
+    }
+
+    private void ApplySwitch()
+    {
+        var wanted = Interlocked.Exchange(ref _wanted, null);
+        if (wanted == null || wanted.IsSubsetOf(Codepoints)) return;
+        var next = Load(_folder, wanted);
+        foreach (var list in _faces.Values) _retired.AddRange(list);
+        _faces.Clear();
+        foreach (var (face, list) in next._faces) _faces[face] = list;
+        next._faces.Clear();
+        Codepoints = next.Codepoints;
+        Missing.Clear();
+        Missing.AddRange(next.Missing);
+    }
+
     public Font Pick(FontFace face, float pixelSize)
     {
+        if (_wanted != null) ApplySwitch();
         var list = _faces.TryGetValue(face, out var l) ? l : _faces[FontFace.Body];
         for (var i = 0; i < list.Count; i++)
             if (list[i].Size >= pixelSize * 0.9f) return list[i].Font;
@@ -156,6 +190,7 @@ public sealed class FontSet : IDisposable
 
     public void Dispose()
     {
+        ReleaseRetired();
         foreach (var list in _faces.Values)
             foreach (var (size, font) in list)
                 if (size != 10) Raylib.UnloadFont(font);

@@ -316,6 +316,7 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
             while (screenshots.Count > 0 && loop.Clock.Now + 1e-9 >= screenshots.Peek().At)
                 Capture(screenshots.Dequeue().File);
             Raylib.EndDrawing();
+            Fonts?.ReleaseRetired();
             if (first)
             {
                 first = false;

@@ -116,7 +116,7 @@ public static class Program
         });
         // The settings and the texts' language are read on a worker too, while the window opens; the
         // window waits for them only to place itself.
-        // The codepoints the fonts need come from every text, gathered there as well.
+        // The codepoints the fonts need come from the texts of the language, gathered there as well.
         SortedSet<int>? codepoints = null;
         using var settingsOwner = new OpeningSettings(Task.Run(() =>
         {
@@ -124,7 +124,7 @@ public static class Program
             // The remembered language; --lang wins for this launch only.
             Strings.LoadLanguage(s);
             if (options.Language != null) Strings.Localizer.SetLanguage(options.Language);
-            codepoints = CodepointSet.From(GameTexts.All());
+            codepoints = CodepointSet.From(GameTexts.For(Strings.Localizer.CurrentLanguage));
             return s;
         }));
         HouseAds.SessionOverride = options.Ads;
@@ -228,7 +228,16 @@ public static class Program
         var json = Path.Combine(sprites, "atlas.json");
         var text = File.Exists(json) ? File.ReadAllText(json) : null;
         var atlas = text == null ? default : RaylibWindowHost.UploadAtlas(sprites, "atlas.png", text);
-        window.LoadFonts(Path.Combine(AssetPaths.Root, "fonts"), codepoints ?? CodepointSet.From(GameTexts.All()));
+        window.LoadFonts(Path.Combine(AssetPaths.Root, "fonts"), codepoints ?? CodepointSet.From(GameTexts.For(Strings.Localizer.CurrentLanguage)));
+        // The fonts hold the current language's glyphs only; another language brings its own, and
+        // texts made before the change (an overlay outliving the rebuilt title) keep theirs.
+        Strings.Localizer.LanguageChanged += language =>
+        {
+            if (window.Fonts is not { } fonts) return;
+            var wanted = CodepointSet.From(GameTexts.For(language));
+            wanted.UnionWith(fonts.Codepoints);
+            fonts.Switch(wanted);
+        };
         var texture = window.AddTexture(atlas);
         if (texture == 0 || text == null)
         {

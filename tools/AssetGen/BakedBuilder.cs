@@ -15,7 +15,7 @@ public static class BakedBuilder
     {
         var watch = Stopwatch.StartNew();
         var fonts = Path.Combine(assetsRoot, "fonts");
-        var glyphs = FontBake.Bake(fonts, CodepointSet.From(GameTexts.All()));
+        var glyphs = FontBake.Bake(fonts, GameTexts.GlyphSets());
         Write(Path.Combine(fonts, FontBake.FileName), glyphs);
         var sprites = Path.Combine(assetsRoot, "sprites");
         var atlas = AtlasBake.Bake(Path.Combine(sprites, PictureBuilder.AtlasImage), File.ReadAllText(Path.Combine(sprites, PictureBuilder.AtlasJson)));

@@ -6,14 +6,15 @@ namespace Tideline.Platform.RaylibHost.Baked;
 /// <summary>
 /// The game's fonts rasterised ahead: every face at every size with the codepoints the texts use,
 /// made by raylib's own rasteriser and atlas packer (so glyphs come out as a load at start would make
-/// them), kept as one byte of coverage a pixel with its mip chain. The game streams the file into its
-/// textures; nothing is rasterised or mipmapped at start. The file names the codepoints it was made for:
-/// a game whose texts want others rasterises at start instead.
+/// them), kept as one byte of coverage a pixel with its mip chain, once for each language's glyphs:
+/// a game in English then holds a fifth of the glyphs a game in Japanese needs. The game streams the
+/// file into its textures; nothing is rasterised or mipmapped at start. The file names the
+/// codepoints each set was made for: a game whose texts want others rasterises instead.
 /// </summary>
 public static unsafe class FontBake
 {
     public const string FileName = "glyphs.baked";
-    public const string Tag = "TLGLYPH1";
+    public const string Tag = "TLGLYPH2";
 
     /// <summary>raylib's padding around each glyph of a loaded font.</summary>
     public const int Padding = 4;
@@ -32,55 +33,99 @@ public static unsafe class FontBake
 
     public sealed record BakedFont(FontFace Face, int Size, int Width, int Height, int Levels, Glyph[] Glyphs, long Offset, long Length);
 
-    public sealed record Header(int[] Codepoints, BakedFont[] Fonts, Dictionary<FontFace, int[]> Missing);
+    /// <summary>One language's glyphs: its codepoints, each face at each size.</summary>
+    public sealed record GlyphSet(int[] Codepoints, BakedFont[] Fonts);
 
-    /// <summary>The bytes of the file for these codepoints, from the font files in <paramref name="fontsFolder"/>.</summary>
-    public static byte[] Bake(string fontsFolder, IReadOnlyCollection<int> codepoints)
+    public sealed record Header(GlyphSet[] Sets, Dictionary<FontFace, int[]> Missing)
     {
-        var wanted = codepoints.Order().ToArray();
-        var fonts = new List<(FontFace Face, int Size, int W, int H, Glyph[] Glyphs)>();
-        var blocks = new List<byte[]>();
+        /// <summary>The set baked for exactly these codepoints, or null.</summary>
+        public GlyphSet? For(ReadOnlySpan<int> codepoints)
+        {
+            foreach (var set in Sets)
+                if (set.Codepoints.AsSpan().SequenceEqual(codepoints)) return set;
+            return null;
+        }
+
+        /// <summary>The smallest set that holds every one of these codepoints (sorted), or null.</summary>
+        public GlyphSet? Covering(int[] codepoints)
+        {
+            GlyphSet? best = null;
+            foreach (var set in Sets)
+                if ((best == null || set.Codepoints.Length < best.Codepoints.Length)
+                    && Array.TrueForAll(codepoints, c => Array.BinarySearch(set.Codepoints, c) >= 0))
+                    best = set;
+            return best;
+        }
+    }
+
+    /// <summary>
+    /// The bytes of the file for these sets of codepoints (one per language; a set equal to an
+    /// earlier one is baked once), from the font files in <paramref name="fontsFolder"/>.
+    /// </summary>
+    public static byte[] Bake(string fontsFolder, IEnumerable<IReadOnlyCollection<int>> sets)
+    {
+        var wantedSets = new List<int[]>();
+        foreach (var set in sets)
+        {
+            var ordered = set.Order().ToArray();
+            if (!wantedSets.Any(w => w.AsSpan().SequenceEqual(ordered))) wantedSets.Add(ordered);
+        }
+        var union = wantedSets.SelectMany(w => w).ToHashSet();
         var missing = new Dictionary<FontFace, int[]>();
+        var faceHas = new Dictionary<FontFace, HashSet<int>>();
+        var faceData = new Dictionary<FontFace, byte[]>();
         foreach (var (face, file) in Faces)
         {
             var path = Path.Combine(fontsFolder, file);
             var has = OpenTypeCmap.Read(path);
-            missing[face] = wanted.Where(c => !has.Contains(c)).ToArray();
-            var cps = wanted.Where(has.Contains).ToArray();
-            var data = File.ReadAllBytes(path);
-            foreach (var size in FontSet.BodySizes)
-            {
-                var (w, h, glyphs, coverage) = Rasterise(data, size, cps);
-                fonts.Add((face, size, w, h, glyphs));
-                blocks.Add(MipChain.Build(coverage, w, h, 1));
-            }
+            faceHas[face] = has;
+            missing[face] = union.Where(c => !has.Contains(c)).Order().ToArray();
+            faceData[face] = File.ReadAllBytes(path);
         }
+        var fonts = new List<(int Set, FontFace Face, int Size, int W, int H, Glyph[] Glyphs)>();
+        var blocks = new List<byte[]>();
+        for (var s = 0; s < wantedSets.Count; s++)
+            foreach (var (face, _) in Faces)
+            {
+                var cps = wantedSets[s].Where(faceHas[face].Contains).ToArray();
+                foreach (var size in FontSet.BodySizes)
+                {
+                    var (w, h, glyphs, coverage) = Rasterise(faceData[face], size, cps);
+                    fonts.Add((s, face, size, w, h, glyphs));
+                    blocks.Add(MipChain.Build(coverage, w, h, 1));
+                }
+            }
         return BakedFile.Compose(Tag, blocks, (wr, offsets) =>
         {
-            wr.Write(wanted.Length);
-            foreach (var c in wanted) wr.Write(c);
-            wr.Write(fonts.Count);
-            for (var i = 0; i < fonts.Count; i++)
+            wr.Write(wantedSets.Count);
+            for (var s = 0; s < wantedSets.Count; s++)
             {
-                var f = fonts[i];
-                wr.Write((int)f.Face);
-                wr.Write(f.Size);
-                wr.Write(f.W);
-                wr.Write(f.H);
-                wr.Write(MipChain.LevelCount(f.W, f.H));
-                wr.Write(offsets[i]);
-                wr.Write((long)blocks[i].Length);
-                wr.Write(f.Glyphs.Length);
-                foreach (var g in f.Glyphs)
+                wr.Write(wantedSets[s].Length);
+                foreach (var c in wantedSets[s]) wr.Write(c);
+                var mine = Enumerable.Range(0, fonts.Count).Where(i => fonts[i].Set == s).ToList();
+                wr.Write(mine.Count);
+                foreach (var i in mine)
                 {
-                    wr.Write(g.Value);
-                    wr.Write(g.OffsetX);
-                    wr.Write(g.OffsetY);
-                    wr.Write(g.AdvanceX);
-                    wr.Write(g.Rec.X);
-                    wr.Write(g.Rec.Y);
-                    wr.Write(g.Rec.Width);
-                    wr.Write(g.Rec.Height);
+                    var f = fonts[i];
+                    wr.Write((int)f.Face);
+                    wr.Write(f.Size);
+                    wr.Write(f.W);
+                    wr.Write(f.H);
+                    wr.Write(MipChain.LevelCount(f.W, f.H));
+                    wr.Write(offsets[i]);
+                    wr.Write((long)blocks[i].Length);
+                    wr.Write(f.Glyphs.Length);
+                    foreach (var g in f.Glyphs)
+                    {
+                        wr.Write(g.Value);
+                        wr.Write(g.OffsetX);
+                        wr.Write(g.OffsetY);
+                        wr.Write(g.AdvanceX);
+                        wr.Write(g.Rec.X);
+                        wr.Write(g.Rec.Y);
+                        wr.Write(g.Rec.Width);
+                        wr.Write(g.Rec.Height);
+                    }
                 }
             }
             wr.Write(missing.Count);
@@ -136,21 +181,26 @@ public static unsafe class FontBake
     {
         using var r = BakedFile.OpenHeader(path, Tag);
         if (r == null) return null;
-        var cps = new int[r.ReadInt32()];
-        for (var i = 0; i < cps.Length; i++) cps[i] = r.ReadInt32();
-        var fonts = new BakedFont[r.ReadInt32()];
-        for (var i = 0; i < fonts.Length; i++)
+        var sets = new GlyphSet[r.ReadInt32()];
+        for (var s = 0; s < sets.Length; s++)
         {
-            var face = (FontFace)r.ReadInt32();
-            int size = r.ReadInt32(), w = r.ReadInt32(), h = r.ReadInt32(), levels = r.ReadInt32();
-            long offset = r.ReadInt64(), length = r.ReadInt64();
-            var glyphs = new Glyph[r.ReadInt32()];
-            for (var g = 0; g < glyphs.Length; g++)
-                glyphs[g] = new Glyph(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(),
-                    new Rectangle(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()));
-            if (length != MipChain.ByteCount(w, h, 1) || levels != MipChain.LevelCount(w, h))
-                throw new InvalidDataException("a baked font's pixels do not match its size");
-            fonts[i] = new BakedFont(face, size, w, h, levels, glyphs, offset, length);
+            var cps = new int[r.ReadInt32()];
+            for (var i = 0; i < cps.Length; i++) cps[i] = r.ReadInt32();
+            var fonts = new BakedFont[r.ReadInt32()];
+            for (var i = 0; i < fonts.Length; i++)
+            {
+                var face = (FontFace)r.ReadInt32();
+                int size = r.ReadInt32(), w = r.ReadInt32(), h = r.ReadInt32(), levels = r.ReadInt32();
+                long offset = r.ReadInt64(), length = r.ReadInt64();
+                var glyphs = new Glyph[r.ReadInt32()];
+                for (var g = 0; g < glyphs.Length; g++)
+                    glyphs[g] = new Glyph(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(),
+                        new Rectangle(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()));
+                if (length != MipChain.ByteCount(w, h, 1) || levels != MipChain.LevelCount(w, h))
+                    throw new InvalidDataException("a baked font's pixels do not match its size");
+                fonts[i] = new BakedFont(face, size, w, h, levels, glyphs, offset, length);
+            }
+            sets[s] = new GlyphSet(cps, fonts);
         }
         var missing = new Dictionary<FontFace, int[]>();
         var faces = r.ReadInt32();
@@ -161,7 +211,7 @@ public static unsafe class FontBake
             for (var k = 0; k < list.Length; k++) list[k] = r.ReadInt32();
             missing[face] = list;
         }
-        return new Header(cps, fonts, missing);
+        return new Header(sets, missing);
     }
 
     /// <summary>Uploads one baked font (the window must be open) as a raylib font that draws and measures like a loaded one.</summary>

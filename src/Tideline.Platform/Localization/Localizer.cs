@@ -155,6 +155,12 @@ public sealed class Localizer
                 yield return text;
     }
 
+    /// <summary>Every text of one shipped language (missing ones filled from the default language).</summary>
+    public IEnumerable<string> TextsOf(string language) => TableFor(Resolve(CultureInfo.GetCultureInfo(language))).Values;
+
+    /// <summary>Raised with the new language whenever the current one changes.</summary>
+    public event Action<string>? LanguageChanged;
+
     private void SyncWithSystem()
     {
         if (_override is not null) return;
@@ -166,8 +172,10 @@ public sealed class Localizer
 
     private void Activate(string language)
     {
+        var changed = !string.Equals(_language, language, StringComparison.OrdinalIgnoreCase);
         _language = language;
         _table = TableFor(language);
+        if (changed) LanguageChanged?.Invoke(language);
     }
 
     /// <summary>The shipped language nearest to a culture: itself, a parent, else the default.</summary>

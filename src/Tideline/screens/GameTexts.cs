@@ -1,3 +1,5 @@
+using Tideline.Platform.Rendering;
+
 namespace Tideline;
 
 /// <summary>Every text the game may draw: the localised strings and the literals of the code.</summary>
@@ -15,4 +17,15 @@ public static class GameTexts
         foreach (var l in Literals) yield return l;
         foreach (var t in Strings.Localizer.AllTexts()) yield return t;
     }
+
+    /// <summary>Every text the game may draw while in one language: the literals and that language's strings.</summary>
+    public static IEnumerable<string> For(string language)
+    {
+        foreach (var l in Literals) yield return l;
+        foreach (var t in Strings.Localizer.TextsOf(language)) yield return t;
+    }
+
+    /// <summary>The glyphs each language needs, in the order of the languages (the fonts are baked for each).</summary>
+    public static IReadOnlyList<SortedSet<int>> GlyphSets() =>
+        Strings.Localizer.Languages.Select(l => CodepointSet.From(For(l))).ToList();
 }

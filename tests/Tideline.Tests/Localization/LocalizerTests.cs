@@ -34,6 +34,33 @@ public class LocalizerTests
     }
 
     [Fact]
+    public void A_change_of_language_is_told_once_and_a_choice_of_the_same_one_not_at_all()
+    {
+        // The window swaps its glyphs on this: a missed change shows '?', a spurious one reloads fonts.
+        var loc = Sample();
+        loc.SetLanguage("en");
+        var told = new List<string>();
+        loc.LanguageChanged += told.Add;
+        loc.SetLanguage("en-GB");
+        loc.SetLanguage("ja");
+        loc.SetLanguage("ja-JP");
+        loc.SetLanguage(2);
+        loc.SetLanguage("fr-FR");
+        Assert.Equal(new[] { "ja", "en" }, told);
+    }
+
+    [Fact]
+    public void The_texts_of_one_language_are_its_own_with_the_gaps_filled_in_english()
+    {
+        var loc = Sample();
+        var ja = loc.TextsOf("ja").ToList();
+        Assert.Contains("こんにちは", ja);
+        Assert.Contains("Only in English", ja);
+        Assert.DoesNotContain("Hello", ja);
+        Assert.Contains("Hello", loc.TextsOf("en"));
+    }
+
+    [Fact]
     public void Switching_the_language_changes_what_get_returns()
     {
         var loc = Sample();

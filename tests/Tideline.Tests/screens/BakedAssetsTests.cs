@@ -18,23 +18,29 @@ public sealed class BakedAssetsTests
     [Fact]
     public void The_baked_fonts_are_exactly_what_the_tool_makes_of_todays_texts()
     {
-        var fresh = FontBake.Bake(Fonts, CodepointSet.From(GameTexts.All()));
+        var fresh = FontBake.Bake(Fonts, GameTexts.GlyphSets());
         var committed = File.ReadAllBytes(Path.Combine(Fonts, FontBake.FileName));
         Assert.True(fresh.AsSpan().SequenceEqual(committed), $"{FontBake.FileName} differs from a fresh bake: rerun the asset tool (AssetGen assets baked)");
     }
 
     [Fact]
-    public void The_baked_fonts_hold_every_codepoint_the_texts_use_and_no_other()
+    public void The_baked_fonts_hold_each_languages_codepoints_and_no_other()
     {
         var header = FontBake.ReadHeader(Path.Combine(Fonts, FontBake.FileName))!;
-        var wanted = CodepointSet.From(GameTexts.All()).ToArray();
-        Assert.Equal(wanted, header.Codepoints);
-        Assert.Equal(FontBake.Faces.Length * FontSet.BodySizes.Length, header.Fonts.Length);
-        foreach (var f in header.Fonts)
+        foreach (var language in Strings.Localizer.Languages)
         {
-            var lacks = header.Missing[f.Face];
-            Assert.Equal(wanted.Except(lacks), f.Glyphs.Select(g => g.Value));
+            var wanted = CodepointSet.From(GameTexts.For(language)).ToArray();
+            var set = header.For(wanted);
+            Assert.True(set != null, $"no glyph set baked for the texts of {language}");
+            Assert.Equal(FontBake.Faces.Length * FontSet.BodySizes.Length, set.Fonts.Length);
+            foreach (var f in set.Fonts)
+            {
+                var lacks = header.Missing[f.Face];
+                Assert.Equal(wanted.Except(lacks), f.Glyphs.Select(g => g.Value));
+            }
         }
+        // One set per distinct language; none baked for texts the game no longer has.
+        Assert.Equal(GameTexts.GlyphSets().Select(s => string.Join(",", s)).Distinct().Count(), header.Sets.Length);
         // The body faces draw every text; the display face only has to cover its literals.
         Assert.Empty(header.Missing[FontFace.Body]);
         Assert.Empty(header.Missing[FontFace.Bold]);
