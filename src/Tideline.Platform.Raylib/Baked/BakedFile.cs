@@ -109,10 +109,9 @@ public sealed unsafe class BakedBlocks : IDisposable
         try
         {
             Gl.BindTexture(Gl.Texture2D, id);
-            // Told the chain's length before its first level, GL makes room for the whole chain at
-            // once; otherwise it guesses a single level and keeps that copy beside the chain until
-            // the texture is first drawn.
-            Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, levels - 1);
+            // Levels go in one after another, as raylib uploads them: software GL keeps the first
+            // level apart until the texture is first drawn, and a texture given its whole chain at
+            // once (by a maximum level or immutable storage) samples a good deal slower there.
             Gl.PixelStorei(Gl.UnpackAlignment, 1);
             var (inner, format) = channels == 1 ? (Gl.R8, Gl.Red) : (Gl.Rgba8, Gl.Rgba);
             var at = offset;
@@ -138,6 +137,7 @@ public sealed unsafe class BakedBlocks : IDisposable
             Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, levels > 1 ? Gl.LinearMipmapLinear : Gl.Linear);
             Gl.BindTexture(Gl.Texture2D, 0);
             ok = Gl.GetError() == 0;
+            if (ok) Complete(id, width, height);
         }
         finally
         {
@@ -156,6 +156,31 @@ public sealed unsafe class BakedBlocks : IDisposable
             Mipmaps = levels,
             Format = channels == 1 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8,
         };
+    }
+
+    /// <summary>
+    /// Draws one transparent texel of the texture off the window, so GL puts its levels together now
+    /// and lets go of the first level's separate copy, instead of at the first frame, while the
+    /// next textures are still to come.
+    /// </summary>
+    private static void Complete(uint id, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 0);
+        float u = 0.5f / width, v = 0.5f / height;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(-2, -2);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(-2, -1);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(-1, -1);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(-1, -2);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Calls <paramref name="use"/> with the whole block read into memory, freed after (the path without GL's own uploads).</summary>
