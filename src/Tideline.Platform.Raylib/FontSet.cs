@@ -190,10 +190,8 @@ public sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        ReleaseRetired();
-        foreach (var list in _faces.Values)
-            foreach (var (size, font) in list)
-                if (size != 10) Raylib.UnloadFont(font);
+        foreach (var list in _faces.Values) _retired.AddRange(list);
         _faces.Clear();
+        ReleaseRetired();
     }
 }

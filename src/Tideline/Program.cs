@@ -124,7 +124,7 @@ public static class Program
             // The remembered language; --lang wins for this launch only.
             Strings.LoadLanguage(s);
             if (options.Language != null) Strings.Localizer.SetLanguage(options.Language);
-            codepoints = CodepointSet.From(GameTexts.For(Strings.Localizer.CurrentLanguage));
+            codepoints = GameTexts.GlyphsFor(Strings.Localizer.CurrentLanguage);
             return s;
         }));
         HouseAds.SessionOverride = options.Ads;
@@ -228,13 +228,13 @@ public static class Program
         var json = Path.Combine(sprites, "atlas.json");
         var text = File.Exists(json) ? File.ReadAllText(json) : null;
         var atlas = text == null ? default : RaylibWindowHost.UploadAtlas(sprites, "atlas.png", text);
-        window.LoadFonts(Path.Combine(AssetPaths.Root, "fonts"), codepoints ?? CodepointSet.From(GameTexts.For(Strings.Localizer.CurrentLanguage)));
+        window.LoadFonts(Path.Combine(AssetPaths.Root, "fonts"), codepoints ?? GameTexts.GlyphsFor(Strings.Localizer.CurrentLanguage));
         // The fonts hold the current language's glyphs only; another language brings its own, and
         // texts made before the change (an overlay outliving the rebuilt title) keep theirs.
         Strings.Localizer.LanguageChanged += language =>
         {
             if (window.Fonts is not { } fonts) return;
-            var wanted = CodepointSet.From(GameTexts.For(language));
+            var wanted = GameTexts.GlyphsFor(language);
             wanted.UnionWith(fonts.Codepoints);
             fonts.Switch(wanted);
         };

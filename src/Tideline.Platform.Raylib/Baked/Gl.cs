@@ -11,7 +11,6 @@ internal static unsafe class Gl
 {
     public const int Texture2D = 0x0DE1;
     public const int TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, TextureWrapS = 0x2802, TextureWrapT = 0x2803;
-    public const int TextureMaxLevel = 0x813D;
     public const int SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45;
     public const int Repeat = 0x2901, Linear = 0x2601, LinearMipmapLinear = 0x2703;
     public const int UnpackAlignment = 0x0CF5, UnsignedByte = 0x1401;

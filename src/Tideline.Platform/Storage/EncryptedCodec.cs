@@ -19,6 +19,14 @@ internal sealed class EncryptedCodec(string password) : IEntryCodec
     private const byte Version = 2;
     private const byte VersionWithoutCheck = 1;
     private const int SaltSize = 16;
+    private const int CheckSize = 16;
+    private const int NonceSize = 12;
+    private const int TagSize = 16;
+    private const int SumSize = 8;
+    private const int HeaderSize = 4 + 1 + SaltSize + CheckSize + NonceSize + SumSize;
+    private const int HeaderSizeV1 = 4 + 1 + SaltSize + NonceSize;
+    private static ReadOnlySpan<byte> Magic => "TDLS"u8;
+    private static ReadOnlySpan<byte> CheckLabel => "Tideline save key check"u8;
 
     /// <summary>
     /// When set, every new file takes this salt instead of a random one. Only test hosts set it: they
@@ -29,14 +37,6 @@ internal sealed class EncryptedCodec(string password) : IEntryCodec
 
     private static byte[] NewSalt() =>
         PinnedSalt is { Length: SaltSize } pinned ? (byte[])pinned.Clone() : RandomNumberGenerator.GetBytes(SaltSize);
-    private const int CheckSize = 16;
-    private const int NonceSize = 12;
-    private const int TagSize = 16;
-    private const int SumSize = 8;
-    private const int HeaderSize = 4 + 1 + SaltSize + CheckSize + NonceSize + SumSize;
-    private const int HeaderSizeV1 = 4 + 1 + SaltSize + NonceSize;
-    private static ReadOnlySpan<byte> Magic => "TDLS"u8;
-    private static ReadOnlySpan<byte> CheckLabel => "Tideline save key check"u8;
 
     private byte[]? _salt;
 

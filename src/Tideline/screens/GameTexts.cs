@@ -25,7 +25,9 @@ public static class GameTexts
         foreach (var t in Strings.Localizer.TextsOf(language)) yield return t;
     }
 
+    /// <summary>The glyphs the game may draw while in one language.</summary>
+    public static SortedSet<int> GlyphsFor(string language) => CodepointSet.From(For(language));
+
     /// <summary>The glyphs each language needs, in the order of the languages (the fonts are baked for each).</summary>
-    public static IReadOnlyList<SortedSet<int>> GlyphSets() =>
-        Strings.Localizer.Languages.Select(l => CodepointSet.From(For(l))).ToList();
+    public static IReadOnlyList<SortedSet<int>> GlyphSets() => Strings.Localizer.Languages.Select(GlyphsFor).ToList();
 }

@@ -29,7 +29,7 @@ public sealed class BakedAssetsTests
         var header = FontBake.ReadHeader(Path.Combine(Fonts, FontBake.FileName))!;
         foreach (var language in Strings.Localizer.Languages)
         {
-            var wanted = CodepointSet.From(GameTexts.For(language)).ToArray();
+            var wanted = GameTexts.GlyphsFor(language).ToArray();
             var set = header.For(wanted);
             Assert.True(set != null, $"no glyph set baked for the texts of {language}");
             Assert.Equal(FontBake.Faces.Length * FontSet.BodySizes.Length, set.Fonts.Length);

@@ -22,7 +22,7 @@ public sealed class DrawnGlyphTests : IDisposable
 
     private static void AssertCovered(string lang, string where, IEnumerable<string> drawn)
     {
-        var glyphs = CodepointSet.From(GameTexts.For(lang));
+        var glyphs = GameTexts.GlyphsFor(lang);
         var stray = drawn
             .SelectMany(t => t.EnumerateRunes().Where(r => r.Value >= 0x20 && !Rune.IsControl(r) && !glyphs.Contains(r.Value)).Select(r => (Rune: r, Text: t)))
             .GroupBy(x => x.Rune)
