@@ -48,8 +48,63 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
         _opaque = on;
     }
 
-    /// <summary>Leaves blending on, as the frame found it.</summary>
-    public void EndFrame() => SetOpaque(false);
+    /// <summary>
+    /// A bilinear sampler (0 for none) for quads the canvas magnifies. Where every texel covers
+    /// more than a pixel, a mipmapped texture samples its first level bilinearly anyway, but
+    /// software GL still runs its mipmapping sampler for it, a good part of a large window's
+    /// frame; the plain sampler draws the same pixels for less. Each switch flushes the batch.
+    /// </summary>
+    public uint MagnifySampler { get; init; }
+
+    private bool _magnifying;
+
+    private void SetMagnifying(bool on)
+    {
+        if (on == _magnifying || MagnifySampler == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Baked.Gl.BindSampler(on ? MagnifySampler : 0);
+        _magnifying = on;
+    }
+
+    /// <summary>Leaves blending on and the textures' own filtering, as the frame found them.</summary>
+    public void EndFrame()
+    {
+        SetOpaque(false);
+        SetMagnifying(false);
+    }
+
+    /// <summary>
+    /// Whether the quad shows every texel larger than a pixel in both directions, with a margin
+    /// for rounding: texels per pixel along each pixel axis, summed over the texture's axes, a
+    /// bound on every way a driver measures the footprint.
+    /// </summary>
+    public static bool Magnifies(in Quad pixels, in Quad texels)
+    {
+        float e1x = pixels.B.X - pixels.A.X, e1y = pixels.B.Y - pixels.A.Y;
+        float e2x = pixels.D.X - pixels.A.X, e2y = pixels.D.Y - pixels.A.Y;
+        var det = e1x * e2y - e2x * e1y;
+        if (MathF.Abs(det) < 1e-6f) return false;
+        float t1x = texels.B.X - texels.A.X, t1y = texels.B.Y - texels.A.Y;
+        float t2x = texels.D.X - texels.A.X, t2y = texels.D.Y - texels.A.Y;
+        // Texels per pixel: the texel edges times the inverse of the pixel edges.
+        var sx = MathF.Abs(t1x * e2y - t2x * e1y) + MathF.Abs(t1y * e2y - t2y * e1y);
+        var sy = MathF.Abs(t2x * e1x - t1x * e2x) + MathF.Abs(t2y * e1x - t1y * e2x);
+        return MathF.Max(sx, sy) <= MagnifyLimit * MathF.Abs(det);
+    }
+
+    private const float MagnifyLimit = 0.98f;
+
+    // A switch costs a flush: small quads are not worth one, and they sample the same either way.
+    private const float SwitchArea = 64 * 64;
+
+    private void ChooseSampler(in Quad px, in Quad uv)
+    {
+        if (!Magnifies(px, uv)) SetMagnifying(false);
+        else if (!_magnifying && Area(px) >= SwitchArea) SetMagnifying(true);
+    }
+
+    private static float Area(in Quad q) =>
+        MathF.Abs((q.B.X - q.A.X) * (q.D.Y - q.A.Y) - (q.D.X - q.A.X) * (q.B.Y - q.A.Y));
 
     private Vector2 ToPixels(Vector2 canvas) =>
         new(TargetOffset.X + TargetWidth / 2f + canvas.X * Scale, TargetOffset.Y + TargetHeight / 2f - canvas.Y * Scale);
@@ -59,23 +114,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
         var tex = _textures[texture];
         if (tex.Id == 0) return;
         SetOpaque(false);
+        var px = new Quad(ToPixels(corners.A), ToPixels(corners.B), ToPixels(corners.C), ToPixels(corners.D));
+        if (MagnifySampler != 0) ChooseSampler(px, uv);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4f(tint.R, tint.G, tint.B, tint.A);
         float iw = 1f / tex.Width, ih = 1f / tex.Height;
         // Top-left, bottom-left, bottom-right, top-right: raylib's own winding.
-        Vertex(corners.D, uv.D, iw, ih);
-        Vertex(corners.A, uv.A, iw, ih);
-        Vertex(corners.B, uv.B, iw, ih);
-        Vertex(corners.C, uv.C, iw, ih);
+        Vertex(px.D, uv.D, iw, ih);
+        Vertex(px.A, uv.A, iw, ih);
+        Vertex(px.B, uv.B, iw, ih);
+        Vertex(px.C, uv.C, iw, ih);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private void Vertex(Vector2 p, Vector2 uv, float iw, float ih)
+    private static void Vertex(Vector2 px, Vector2 uv, float iw, float ih)
     {
-        var px = ToPixels(p);
         Rlgl.TexCoord2f(uv.X * iw, uv.Y * ih);
         Rlgl.Vertex2f(px.X, px.Y);
     }
@@ -108,6 +164,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
     public void DrawText(ReadOnlySpan<char> text, FontFace face, float size, Vector2 topLeft, float rotationDegrees, float scaleX, PColor color)
     {
         SetOpaque(false);
+        // Glyphs are baked at sizes they are drawn smaller than: their own mipmapped filtering.
+        SetMagnifying(false);
         var px = size * Scale;
         var font = _fonts.Pick(face, px);
         var at = ToPixels(topLeft);

@@ -209,7 +209,7 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
     public void LoadFonts(string fontsFolder, SortedSet<int> codepoints)
     {
         Fonts = FontSet.Load(fontsFolder, codepoints);
-        Renderer = new RaylibRenderer(Fonts);
+        Renderer = new RaylibRenderer(Fonts) { MagnifySampler = Baked.Gl.CreateBilinearSampler() };
         Label.Measurer = Renderer;
     }
 

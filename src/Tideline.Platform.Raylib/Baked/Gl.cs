@@ -25,12 +25,20 @@ internal static unsafe class Gl
     public static readonly delegate* unmanaged<int, int, void> PixelStorei;
     public static readonly delegate* unmanaged<int> GetError;
 
+    // Sampler objects (GL 3.3): not every system library exports them, so they are looked up
+    // through the context's own loader when they are first wanted (a context must be current).
+    private static delegate* unmanaged<int, uint*, void> _genSamplers;
+    private static delegate* unmanaged<uint, int, int, void> _samplerParameteri;
+    private static delegate* unmanaged<uint, uint, void> _bindSampler;
+    private static IntPtr _lib;
+
     static Gl()
     {
         var name = OperatingSystem.IsWindows() ? "opengl32.dll"
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";
         if (!NativeLibrary.TryLoad(name, out var lib)) return;
+        _lib = lib;
         IntPtr F(string n) => NativeLibrary.TryGetExport(lib, n, out var p) ? p : IntPtr.Zero;
         var bind = F("glBindTexture");
         var param = F("glTexParameteri");
@@ -50,6 +58,48 @@ internal static unsafe class Gl
         TexSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)sub;
         PixelStorei = (delegate* unmanaged<int, int, void>)store;
         GetError = (delegate* unmanaged<int>)error;
+    }
+
+    /// <summary>
+    /// A sampler that filters bilinearly from the first level, or 0 where sampler objects are
+    /// missing. Needs the window's context current.
+    /// </summary>
+    public static uint CreateBilinearSampler()
+    {
+        if (_lib == 0) return 0;
+        _genSamplers = (delegate* unmanaged<int, uint*, void>)Proc("glGenSamplers");
+        _samplerParameteri = (delegate* unmanaged<uint, int, int, void>)Proc("glSamplerParameteri");
+        _bindSampler = (delegate* unmanaged<uint, uint, void>)Proc("glBindSampler");
+        if (_genSamplers == null || _samplerParameteri == null || _bindSampler == null || GetError == null) return 0;
+        GetError();
+        uint sampler = 0;
+        _genSamplers(1, &sampler);
+        if (sampler == 0) return 0;
+        // The same wrap as the textures it stands in for.
+        _samplerParameteri(sampler, TextureMinFilter, Linear);
+        _samplerParameteri(sampler, TextureMagFilter, Linear);
+        _samplerParameteri(sampler, TextureWrapS, Repeat);
+        _samplerParameteri(sampler, TextureWrapT, Repeat);
+        return GetError() == 0 ? sampler : 0;
+    }
+
+    /// <summary>Puts a sampler on texture unit 0 (0: the texture's own filtering again).</summary>
+    public static void BindSampler(uint sampler)
+    {
+        if (_bindSampler != null) _bindSampler(0, sampler);
+    }
+
+    private static IntPtr Proc(string name)
+    {
+        if (NativeLibrary.TryGetExport(_lib, name, out var p)) return p;
+        var loader = OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB";
+        if (OperatingSystem.IsMacOS() || !NativeLibrary.TryGetExport(_lib, loader, out var get)) return 0;
+        var bytes = stackalloc byte[64];
+        var n = System.Text.Encoding.ASCII.GetBytes(name, new Span<byte>(bytes, 63));
+        bytes[n] = 0;
+        var found = ((delegate* unmanaged<byte*, IntPtr>)get)(bytes);
+        // wglGetProcAddress answers small integers for "not found".
+        return (long)found is > -2 and < 4 ? 0 : found;
     }
 
     /// <summary>Binding and parameters (enough for the swizzle).</summary>
