@@ -21,6 +21,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
     /// <summary>Target pixels per canvas unit.</summary>
     public float Scale { get; set; } = 1f;
 
+    public float PixelsPerUnit => Scale;
+
     public int TargetWidth { get; set; } = 720;
     public int TargetHeight { get; set; } = 1280;
 

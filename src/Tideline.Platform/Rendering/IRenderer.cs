@@ -19,6 +19,9 @@ public interface IRenderer
 
     /// <summary>Text whose baseline-top-left sits at origin, rotated by degrees, drawn at the given pixel size.</summary>
     void DrawText(ReadOnlySpan<char> text, FontFace face, float size, Vector2 topLeft, float rotationDegrees, float scaleX, Color color);
+
+    /// <summary>Target pixels per canvas unit (how far textures are magnified or minified).</summary>
+    float PixelsPerUnit => 1f;
 }
 
 /// <summary>Measures text for layout; the headless host uses a fixed-width approximation.</summary>

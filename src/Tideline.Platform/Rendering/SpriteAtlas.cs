@@ -6,7 +6,8 @@ namespace Tideline.Platform.Rendering;
 
 /// <summary>
 /// The game's pictures by name. The atlas file maps names to rectangles of one texture
-/// ({"name": {"x":..,"y":..,"w":..,"h":.., "border": {"l":..,"t":..,"r":..,"b":..}}}).
+/// ({"name": {"x":..,"y":..,"w":..,"h":.., "border": {"l":..,"t":..,"r":..,"b":..},
+/// "opaque": {"edge":..,"corner":..}}}).
 /// </summary>
 public sealed class SpriteAtlas
 {
@@ -48,7 +49,11 @@ public sealed class SpriteAtlas
                 float B(string k) => bd.TryGetProperty(k, out var v) ? v.GetSingle() : 0f;
                 border = new Vector4(B("l"), B("b"), B("r"), B("t"));
             }
-            atlas.Add(new Sprite(p.Name, texture, F("x", "left"), F("y", "top"), F("w", "width"), F("h", "height"), border));
+            OpaqueCross? opaque = null;
+            if (e.TryGetProperty("opaque", out var op) && op.ValueKind == JsonValueKind.Object
+                && op.TryGetProperty("edge", out var edge) && op.TryGetProperty("corner", out var corner))
+                opaque = new OpaqueCross(edge.GetSingle(), corner.GetSingle());
+            atlas.Add(new Sprite(p.Name, texture, F("x", "left"), F("y", "top"), F("w", "width"), F("h", "height"), border, opaque));
         }
         return atlas;
     }

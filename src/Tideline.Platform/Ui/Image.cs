@@ -23,10 +23,11 @@ public sealed class Image : Graphic
     public bool Sliced;
 
     /// <summary>
-    /// An opaque picture drawn after this sliced one always covers its middle: while this one is
-    /// drawn fully opaque, the middle is skipped (pixels nobody sees are not filled).
+    /// Sliced pictures drawn after this sliced one and lying over it (a card's faces over its
+    /// shadow). While one of them is drawn fully opaque, the parts of this picture under its
+    /// opaque cross are left out: pixels nobody sees are not filled.
     /// </summary>
-    public bool CentreCovered;
+    public Image[]? CoveredBy;
 
     /// <summary>Whether a sliced picture draws its middle at all; off when others draw it in pieces.</summary>
     public bool FillCentre = true;
@@ -101,21 +102,173 @@ public sealed class Image : Graphic
         var b = s.Border;
         var w = max.X - min.X;
         var h = max.Y - min.Y;
-        var k = MathF.Min(1f, MathF.Min(w / MathF.Max(1, b.X + b.Z), h / MathF.Max(1, b.Y + b.W)));
+        var k = SliceScale(b, w, h);
         Span<float> xs = stackalloc float[] { min.X, min.X + b.X * k, max.X - b.Z * k, max.X };
         Span<float> ys = stackalloc float[] { min.Y, min.Y + b.Y * k, max.Y - b.W * k, max.Y };
         Span<float> us = stackalloc float[] { s.X, s.X + b.X, s.X + s.Width - b.Z, s.X + s.Width };
         Span<float> vs = stackalloc float[] { s.Y + s.Height, s.Y + s.Height - b.Y, s.Y + b.W, s.Y };
-        var skipCentre = !FillCentre || (CentreCovered && color.A >= 0.999f);
+        Span<Rect> holes = stackalloc Rect[2];
+        var holeCount = !FillCentre ? 0 : CoverHoles(renderer, holes);
         for (var iy = 0; iy < 3; iy++)
         for (var ix = 0; ix < 3; ix++)
         {
-            if (skipCentre && ix == 1 && iy == 1) continue;
+            if (!FillCentre && ix == 1 && iy == 1) continue;
             if (xs[ix + 1] - xs[ix] <= 0.01f || ys[iy + 1] - ys[iy] <= 0.01f) continue;
-            var quad = Quad.Transform(new Vector2(xs[ix], ys[iy]), new Vector2(xs[ix + 1], ys[iy + 1]), world);
-            var uv = new Quad(new Vector2(us[ix], vs[iy]), new Vector2(us[ix + 1], vs[iy]),
-                new Vector2(us[ix + 1], vs[iy + 1]), new Vector2(us[ix], vs[iy + 1]));
-            renderer.DrawQuad(s.Texture, quad, uv, color);
+            var cell = new Rect(xs[ix], ys[iy], xs[ix + 1], ys[iy + 1]);
+            var uv = new Rect(us[ix], vs[iy], us[ix + 1], vs[iy + 1]);
+            DrawPiece(renderer, world, color, cell, uv, cell, holes[..holeCount]);
         }
+    }
+
+    private static float SliceScale(Vector4 b, float w, float h) =>
+        MathF.Min(1f, MathF.Min(w / MathF.Max(1, b.X + b.Z), h / MathF.Max(1, b.Y + b.W)));
+
+    /// <summary>An axis-aligned rectangle in local units (or texture pixels for uv).</summary>
+    private readonly record struct Rect(float X0, float Y0, float X1, float Y1)
+    {
+        public bool IsEmpty => X1 - X0 <= 0.01f || Y1 - Y0 <= 0.01f;
+    }
+
+    /// <summary>
+    /// Draws the part of a cell's piece outside the holes; uv maps the whole cell, so every piece
+    /// samples the texture exactly where the whole cell would.
+    /// </summary>
+    private void DrawPiece(IRenderer renderer, in Matrix3x2 world, Color color, Rect cell, Rect uv, Rect piece, ReadOnlySpan<Rect> holes)
+    {
+        if (piece.IsEmpty) return;
+        if (holes.Length > 0)
+        {
+            var o = holes[0];
+            var rest = holes[1..];
+            if (o.X1 <= piece.X0 || o.X0 >= piece.X1 || o.Y1 <= piece.Y0 || o.Y0 >= piece.Y1)
+            {
+                DrawPiece(renderer, world, color, cell, uv, piece, rest);
+                return;
+            }
+            // Below and above the hole at full width, then beside it.
+            float y0 = MathF.Max(piece.Y0, o.Y0), y1 = MathF.Min(piece.Y1, o.Y1);
+            DrawPiece(renderer, world, color, cell, uv, piece with { Y1 = y0 }, rest);
+            DrawPiece(renderer, world, color, cell, uv, piece with { Y0 = y1 }, rest);
+            DrawPiece(renderer, world, color, cell, uv, new Rect(piece.X0, y0, MathF.Max(piece.X0, o.X0), y1), rest);
+            DrawPiece(renderer, world, color, cell, uv, new Rect(MathF.Min(piece.X1, o.X1), y0, piece.X1, y1), rest);
+            return;
+        }
+        float U(float x) => x == cell.X0 ? uv.X0 : x == cell.X1 ? uv.X1 : uv.X0 + (x - cell.X0) / (cell.X1 - cell.X0) * (uv.X1 - uv.X0);
+        float V(float y) => y == cell.Y0 ? uv.Y0 : y == cell.Y1 ? uv.Y1 : uv.Y0 + (y - cell.Y0) / (cell.Y1 - cell.Y0) * (uv.Y1 - uv.Y0);
+        float u0 = U(piece.X0), u1 = U(piece.X1), v0 = V(piece.Y0), v1 = V(piece.Y1);
+        var quad = Quad.Transform(new Vector2(piece.X0, piece.Y0), new Vector2(piece.X1, piece.Y1), world);
+        var tex = new Quad(new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1));
+        renderer.DrawQuad(Sprite!.Texture, quad, tex, color);
+    }
+
+    /// <summary>
+    /// The cover's opaque cross in this picture's local units, shrunk by how far the texture
+    /// filtering reaches at the size it is drawn; none unless the cover is drawn fully opaque.
+    /// </summary>
+    private int CoverHoles(IRenderer renderer, Span<Rect> holes)
+    {
+        if (CoveredBy is not { } covers) return 0;
+        for (var i = 0; i < covers.Length; i++)
+        {
+            var n = Holes(covers[i], renderer, holes);
+            if (n > 0) return n;
+        }
+        return 0;
+    }
+
+    private int Holes(Image cover, IRenderer renderer, Span<Rect> holes)
+    {
+        if (cover.IsDestroyed || !cover.Enabled || cover.Node.IsDestroyed || !cover.Node.ActiveInHierarchy) return 0;
+        if (cover.Sprite is not { Opaque: { } cross } face || !cover.Sliced || !face.HasBorder) return 0;
+        if (cover.FillAmount < 1f || cover.PreserveAspect || !cover.FillCentre) return 0;
+        if (cover.Effective(ChainAlpha(cover.Node)).A < 0.999f || !DrawnAfter(cover.Node, Node)) return 0;
+
+        // From the cover's space into this one's: only moves and scales keep its cross a rectangle.
+        var coverWorld = cover.Node.WorldMatrix;
+        if (!Matrix3x2.Invert(Node.WorldMatrix, out var toMine)) return 0;
+        var rel = coverWorld * toMine;
+        if (MathF.Abs(rel.M12) > 1e-4f || MathF.Abs(rel.M21) > 1e-4f) return 0;
+
+        var (min, max) = cover.Node.LocalRect;
+        var b = face.Border;
+        var k = SliceScale(b, max.X - min.X, max.Y - min.Y);
+        var reach = FilterReach(renderer, coverWorld, k);
+        var edge = cross.Edge + reach;
+        var corner = cross.Corner + reach;
+        if (corner > MathF.Min(MathF.Min(b.X, b.Y), MathF.Min(b.Z, b.W))) return 0;
+        holes[0] = Mapped(rel, min.X + edge * k, min.Y + corner * k, max.X - edge * k, max.Y - corner * k);
+        holes[1] = Mapped(rel, min.X + corner * k, min.Y + edge * k, max.X - corner * k, max.Y - edge * k);
+        return 2;
+    }
+
+    /// <summary>The alpha of the groups on the node and above it.</summary>
+    private static float ChainAlpha(Node node)
+    {
+        var a = 1f;
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var comps = n.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed) a *= g.Alpha;
+        }
+        return a;
+    }
+
+    /// <summary>Whether a's pictures are drawn after b's (the tree is drawn depth first, parents first).</summary>
+    internal static bool DrawnAfter(Node a, Node b)
+    {
+        int da = Depth(a), db = Depth(b);
+        Node x = a, y = b;
+        for (; da > db; da--)
+        {
+            if (x.Parent == y) return true;
+            x = x.Parent!;
+        }
+        for (; db > da; db--)
+        {
+            if (y.Parent == x) return false;
+            y = y.Parent!;
+        }
+        while (x.Parent != y.Parent)
+        {
+            x = x.Parent!;
+            y = y.Parent!;
+        }
+        return x != y && x.Parent != null && x.SiblingIndex > y.SiblingIndex;
+    }
+
+    private static int Depth(Node n)
+    {
+        var d = 0;
+        for (var p = n.Parent; p != null; p = p.Parent) d++;
+        return d;
+    }
+
+    private static Rect Mapped(in Matrix3x2 m, float x0, float y0, float x1, float y1)
+    {
+        var a = Vector2.Transform(new Vector2(x0, y0), m);
+        var c = Vector2.Transform(new Vector2(x1, y1), m);
+        return new Rect(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
+    }
+
+    /// <summary>
+    /// How many texels (of the first level) around a pixel its colour can come from: one for
+    /// bilinear filtering of the first level, 2^(n+1) where mipmap level n is blended in. Texels per
+    /// pixel are bounded from above, as the renderer's own sampler choice does.
+    /// </summary>
+    internal static float FilterReach(IRenderer renderer, in Matrix3x2 coverToCanvas, float k)
+    {
+        var ppu = renderer.PixelsPerUnit;
+        // Pixels per cover unit, then its inverse: cover units (k texels each) per pixel.
+        float a = coverToCanvas.M11 * ppu, bb = coverToCanvas.M12 * ppu, c = coverToCanvas.M21 * ppu, d = coverToCanvas.M22 * ppu;
+        var det = a * d - bb * c;
+        if (MathF.Abs(det) < 1e-9f) return float.PositiveInfinity;
+        var perPixel = MathF.Max(MathF.Abs(d) + MathF.Abs(bb), MathF.Abs(c) + MathF.Abs(a)) / MathF.Abs(det);
+        perPixel = MathF.Max(perPixel, MathF.Max(MathF.Abs(d) + MathF.Abs(c), MathF.Abs(bb) + MathF.Abs(a)) / MathF.Abs(det));
+        var texelsPerPixel = perPixel / k;
+        // One more texel against rounding.
+        if (texelsPerPixel <= 1f) return 2f;
+        var level = MathF.Ceiling(MathF.Log2(texelsPerPixel));
+        return MathF.Pow(2f, level + 1) + 1f;
     }
 }

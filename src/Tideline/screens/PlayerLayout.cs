@@ -63,9 +63,10 @@ public static class PlayerLayout
         player.Group = group;
         player.MapPosition = new Vector2(1, 0);
 
-        // The frame always hides the shadow's middle; only its soft rim shows.
-        UiKit.Image(token, "Shadow", "card_shadow", ShadowOffset, ShadowSize, sliced: true).CentreCovered = true;
+        // The frame hides most of the shadow; only its soft rim shows.
+        var shadow = UiKit.Image(token, "Shadow", "card_shadow", ShadowOffset, ShadowSize, sliced: true);
         player.Frame = UiKit.Image(token, "Frame", "card_player", Vector2.Zero, TokenSize, sliced: true);
+        shadow.CoveredBy = [player.Frame];
         player.Frame.RaycastTarget = true;
         player.FrameLight = UiKit.Image(token, "FrameLight", "card_light", Vector2.Zero, TokenSize, new Color(1, 1, 1, 0), sliced: true);
         player.FrameLight.Node.AddComponent<CanvasGroup>().Alpha = FlashStrength;

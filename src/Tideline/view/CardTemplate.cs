@@ -50,6 +50,11 @@ public static class CardTemplate
         card.Image_Box = Marker(root, "Image_Box", "card_box", "t_box");
         card.Image_Event = Marker(root, "Image_Event", "card_event", "t_event");
 
+        // Whichever face is showing hides most of the panels' shadows; only their soft rims show.
+        Image[] faces = [card.NormalFace, card.FaceA, card.FaceB, FaceOf(card.Image_Box), FaceOf(card.Image_Event)];
+        ShadowOf(card.NormalPanel).CoveredBy = faces;
+        ShadowOf(card.ChestPanel).CoveredBy = [FaceOf(card.ChestPanel)];
+
         card.Light = UiKit.Image(root, "Light", "card_light", Vector2.Zero, Size, new Color(1, 1, 1, 0), sliced: true);
         // Softened so a glowing or flashing card still shows its picture.
         card.Light.Node.AddComponent<CanvasGroup>().Alpha = LightStrength;
@@ -125,12 +130,15 @@ public static class CardTemplate
         return line;
     }
 
+    private static Image ShadowOf(Node panel) => panel.Find("Shadow")!.GetComponent<Image>()!;
+
+    private static Image FaceOf(Node node) => node.Find("Face")!.GetComponent<Image>()!;
+
     /// <summary>A card face over its shadow; the face takes taps for the whole card.</summary>
     private static Node Panel(Node root, string name, string face)
     {
         var panel = UiKit.Node(root, name, Vector2.Zero, Size);
-        // The face always hides the shadow's middle; only its soft rim shows.
-        UiKit.Image(panel, "Shadow", "card_shadow", ShadowOffset, ShadowSize, sliced: true).CentreCovered = true;
+        UiKit.Image(panel, "Shadow", "card_shadow", ShadowOffset, ShadowSize, sliced: true);
         UiKit.Image(panel, "Face", face, Vector2.Zero, Size, sliced: true).RaycastTarget = true;
         return panel;
     }

@@ -147,3 +147,46 @@ public class AtlasTests
 
     private static (int, int, int, int) ToTuple((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B, p.A);
 }
+
+/// <summary>The opaque crosses the committed atlas declares, against its pixels.</summary>
+public class OpaqueCrossTests
+{
+    [Fact]
+    public void Every_declared_cross_is_opaque_and_the_card_faces_declare_one()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(RepoFiles.Path("assets", "sprites", "atlas.json")));
+        var atlas = PngDecoder.Read(RepoFiles.Path("assets", "sprites", "atlas.png"));
+        var declared = new List<string>();
+        foreach (var p in doc.RootElement.GetProperty("sprites").EnumerateObject())
+        {
+            if (!p.Value.TryGetProperty("opaque", out var o)) continue;
+            declared.Add(p.Name);
+            int x = p.Value.GetProperty("x").GetInt32(), y = p.Value.GetProperty("y").GetInt32();
+            int w = p.Value.GetProperty("w").GetInt32(), h = p.Value.GetProperty("h").GetInt32();
+            int e = o.GetProperty("edge").GetInt32(), c = o.GetProperty("corner").GetInt32();
+            for (var j = 0; j < h; j++)
+            for (var i = 0; i < w; i++)
+            {
+                var inCross = (i >= e && i < w - e && j >= c && j < h - c) || (i >= c && i < w - c && j >= e && j < h - e);
+                if (inCross) Assert.True(atlas.Get(x + i, y + j).A == 255, $"{p.Name} is not opaque at {i},{j}");
+            }
+        }
+        Assert.Contains("card_forest", declared);
+        Assert.Contains("card_player", declared);
+    }
+
+    [Fact]
+    public void The_cross_found_is_the_tightest_and_a_picture_with_a_hole_has_none()
+    {
+        // 40 x 40 opaque with a clear 1-texel rim and a clear 6 x 6 corner inside the border of 10.
+        var img = new RgbaImage(40, 40);
+        for (var j = 1; j < 39; j++)
+        for (var i = 1; i < 39; i++)
+            if (!(i < 7 && j < 7)) img.Data[img.Offset(i, j) + 3] = 255;
+        var border = new NineSlice(10, 10, 10, 10);
+        Assert.Equal(new OpaqueCross(1, 7), OpaqueCross.Find(img, new AtlasRect(0, 0, 40, 40), border));
+
+        img.Data[img.Offset(20, 20) + 3] = 0;
+        Assert.Null(OpaqueCross.Find(img, new AtlasRect(0, 0, 40, 40), border));
+    }
+}

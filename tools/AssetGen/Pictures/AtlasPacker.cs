@@ -69,7 +69,10 @@ public static class AtlasPacker
         return new Atlas(image, entries);
     }
 
-    /// <summary>atlas.json: sizes, then every sprite by name with its rectangle and nine-slice border.</summary>
+    /// <summary>
+    /// atlas.json: sizes, then every sprite by name with its rectangle, nine-slice border and,
+    /// for a sliced sprite mostly opaque, where it is opaque (see <see cref="OpaqueCross"/>).
+    /// </summary>
     public static string ToJson(Atlas atlas, string imageFile)
     {
         using var ms = new MemoryStream();
@@ -95,6 +98,13 @@ public static class AtlasPacker
                     w.WriteNumber("r", b.R);
                     w.WriteNumber("b", b.B);
                     w.WriteEndObject();
+                    if (OpaqueCross.Find(atlas.Image, e.Rect, b) is { } o)
+                    {
+                        w.WriteStartObject("opaque");
+                        w.WriteNumber("edge", o.Edge);
+                        w.WriteNumber("corner", o.Corner);
+                        w.WriteEndObject();
+                    }
                 }
                 w.WriteEndObject();
             }
