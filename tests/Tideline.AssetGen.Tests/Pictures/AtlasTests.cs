@@ -155,7 +155,11 @@ public class OpaqueCrossTests
     public void Every_declared_cross_is_opaque_and_the_card_faces_declare_one()
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(RepoFiles.Path("assets", "sprites", "atlas.json")));
-        var atlas = PngDecoder.Read(RepoFiles.Path("assets", "sprites", "atlas.png"));
+        // The baked atlas's first level holds atlas.png's pixels (its own tests check that), raw:
+        // each sprite's rows are read from it without decoding the whole picture.
+        var mips = RepoFiles.Path("assets", "sprites", Tideline.Platform.RaylibHost.Baked.AtlasBake.FileName);
+        var header = Tideline.Platform.RaylibHost.Baked.AtlasBake.ReadHeader(mips)!;
+        using var file = File.OpenRead(mips);
         var declared = new List<string>();
         foreach (var p in doc.RootElement.GetProperty("sprites").EnumerateObject())
         {
@@ -164,11 +168,16 @@ public class OpaqueCrossTests
             int x = p.Value.GetProperty("x").GetInt32(), y = p.Value.GetProperty("y").GetInt32();
             int w = p.Value.GetProperty("w").GetInt32(), h = p.Value.GetProperty("h").GetInt32();
             int e = o.GetProperty("edge").GetInt32(), c = o.GetProperty("corner").GetInt32();
+            var row = new byte[w * 4];
             for (var j = 0; j < h; j++)
-            for (var i = 0; i < w; i++)
             {
-                var inCross = (i >= e && i < w - e && j >= c && j < h - c) || (i >= c && i < w - c && j >= e && j < h - e);
-                if (inCross) Assert.True(atlas.Get(x + i, y + j).A == 255, $"{p.Name} is not opaque at {i},{j}");
+                file.Position = header.Offset + ((long)(y + j) * header.Width + x) * 4;
+                file.ReadExactly(row);
+                for (var i = 0; i < w; i++)
+                {
+                    var inCross = (i >= e && i < w - e && j >= c && j < h - c) || (i >= c && i < w - c && j >= e && j < h - e);
+                    if (inCross) Assert.True(row[i * 4 + 3] == 255, $"{p.Name} is not opaque at {i},{j}");
+                }
             }
         }
         Assert.Contains("card_forest", declared);
