@@ -140,10 +140,19 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
         if (c.Maximized) Raylib.MaximizeWindow();
     }
 
-    private void NoteWindowed()
+    // Asking where the window is waits for the display server's answer, a good part of a frame
+    // while it is busy showing the last one: a few times a second is plenty for a placement that
+    // is written only once it has rested.
+    private readonly PositionPoll _positionPoll = new(0.25);
+
+    /// <summary>Notes the window's size, and its position when asked without a time or not asked lately.</summary>
+    private void NoteWindowed(double? now = null)
     {
-        var pos = Raylib.GetWindowPosition();
-        (_winX, _winY) = ((int)pos.X, (int)pos.Y);
+        if (_positionPoll.Due(now))
+        {
+            var pos = Raylib.GetWindowPosition();
+            (_winX, _winY) = ((int)pos.X, (int)pos.Y);
+        }
         (_winW, _winH) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
@@ -173,7 +182,7 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
     /// <summary>Notes where the window is; a change that has rested for a moment is written (by the store's worker).</summary>
     private void TrackPlacement(double now)
     {
-        if (!_fullscreen && !Raylib.IsWindowMaximized() && !Raylib.IsWindowMinimized()) NoteWindowed();
+        if (!_fullscreen && !Raylib.IsWindowMaximized() && !Raylib.IsWindowMinimized()) NoteWindowed(now);
         var seen = Current();
         if (seen != _seen)
         {
@@ -335,6 +344,9 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
             var ms = Stopwatch.GetElapsedTime(timedFrom).TotalMilliseconds;
             Log.Info($"frame times: {timedFrames - 1} frames after {_options.FrameTimesAfter:0.##} s, {ms / (timedFrames - 1):F3} ms each");
         }
+        // Where the window is now, not at the last look.
+        if (!_fullscreen && !Raylib.IsWindowMaximized() && !Raylib.IsWindowMinimized()) NoteWindowed();
+        _seen = Current();
         SavePlacement();
         return 0;
     }

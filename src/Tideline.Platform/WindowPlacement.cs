@@ -105,3 +105,20 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         return best;
     }
 }
+
+/// <summary>
+/// When to ask the display server where the window is: each answer is a round trip, so a frame
+/// asks at most every Interval seconds, while a look without a time (start, quit) always asks.
+/// </summary>
+public sealed class PositionPoll(double interval)
+{
+    private double _last = double.NegativeInfinity;
+
+    public bool Due(double? now)
+    {
+        if (now is not { } at) return true;
+        if (at - _last < interval) return false;
+        _last = at;
+        return true;
+    }
+}
