@@ -49,7 +49,7 @@ public sealed class Image : Graphic
         if (PreserveAspect) FitAspect(ref min, ref max, Sprite.Width / Sprite.Height);
         if (Sliced && Sprite.HasBorder && FillAmount >= 1f)
         {
-            DrawSliced(renderer, world, min, max, color);
+            DrawSliced(renderer, world, min, max, color, alpha);
             return;
         }
         float u0 = Sprite.X, u1 = Sprite.X + Sprite.Width;
@@ -95,7 +95,7 @@ public sealed class Image : Graphic
         max = c + new Vector2(w, h) / 2;
     }
 
-    private void DrawSliced(IRenderer renderer, in Matrix3x2 world, Vector2 min, Vector2 max, Color color)
+    private void DrawSliced(IRenderer renderer, in Matrix3x2 world, Vector2 min, Vector2 max, Color color, float alpha)
     {
         var s = Sprite!;
         // Border: x left, y bottom, z right, w top (texture pixels drawn as layout units).
@@ -108,7 +108,7 @@ public sealed class Image : Graphic
         Span<float> us = stackalloc float[] { s.X, s.X + b.X, s.X + s.Width - b.Z, s.X + s.Width };
         Span<float> vs = stackalloc float[] { s.Y + s.Height, s.Y + s.Height - b.Y, s.Y + b.W, s.Y };
         Span<Rect> holes = stackalloc Rect[2];
-        var holeCount = !FillCentre ? 0 : CoverHoles(renderer, holes);
+        var holeCount = !FillCentre ? 0 : CoverHoles(renderer, world, alpha, holes);
         for (var iy = 0; iy < 3; iy++)
         for (var ix = 0; ix < 3; ix++)
         {
@@ -165,34 +165,33 @@ public sealed class Image : Graphic
     /// The cover's opaque cross in this picture's local units, shrunk by how far the texture
     /// filtering reaches at the size it is drawn; none unless the cover is drawn fully opaque.
     /// </summary>
-    private int CoverHoles(IRenderer renderer, Span<Rect> holes)
+    private int CoverHoles(IRenderer renderer, in Matrix3x2 world, float alpha, Span<Rect> holes)
     {
         if (CoveredBy is not { } covers) return 0;
         for (var i = 0; i < covers.Length; i++)
         {
-            var n = Holes(covers[i], renderer, holes);
+            var n = Holes(covers[i], renderer, world, alpha, holes);
             if (n > 0) return n;
         }
         return 0;
     }
 
-    private int Holes(Image cover, IRenderer renderer, Span<Rect> holes)
+    private int Holes(Image cover, IRenderer renderer, in Matrix3x2 world, float alpha, Span<Rect> holes)
     {
-        if (cover.IsDestroyed || !cover.Enabled || cover.Node.IsDestroyed || !cover.Node.ActiveInHierarchy) return 0;
+        if (cover.IsDestroyed || !cover.Enabled || cover.Node.IsDestroyed) return 0;
         if (cover.Sprite is not { Opaque: { } cross } face || !cover.Sliced || !face.HasBorder) return 0;
         if (cover.FillAmount < 1f || cover.PreserveAspect || !cover.FillCentre) return 0;
-        if (cover.Effective(ChainAlpha(cover.Node)).A < 0.999f || !DrawnAfter(cover.Node, Node)) return 0;
-
-        // From the cover's space into this one's: only moves and scales keep its cross a rectangle.
-        var coverWorld = cover.Node.WorldMatrix;
-        if (!Matrix3x2.Invert(Node.WorldMatrix, out var toMine)) return 0;
-        var rel = coverWorld * toMine;
+        // Where the cover sits against this picture, from the nearest node above both: only its
+        // transform, group alpha and activity below that node differ from this picture's.
+        if (!Relate(cover.Node, Node, out var rel, out var alphaRatio)) return 0;
+        if (cover.Effective(alpha * alphaRatio).A < 0.999f) return 0;
+        // Only moves and scales keep its cross a rectangle here.
         if (MathF.Abs(rel.M12) > 1e-4f || MathF.Abs(rel.M21) > 1e-4f) return 0;
 
         var (min, max) = cover.Node.LocalRect;
         var b = face.Border;
         var k = SliceScale(b, max.X - min.X, max.Y - min.Y);
-        var reach = FilterReach(renderer, coverWorld, k);
+        var reach = FilterReach(renderer, rel * world, k);
         var edge = cross.Edge + reach;
         var corner = cross.Corner + reach;
         if (corner > MathF.Min(MathF.Min(b.X, b.Y), MathF.Min(b.Z, b.W))) return 0;
@@ -201,40 +200,54 @@ public sealed class Image : Graphic
         return 2;
     }
 
-    /// <summary>The alpha of the groups on the node and above it.</summary>
-    private static float ChainAlpha(Node node)
+    /// <summary>
+    /// Whether the cover is shown and drawn after this node's pictures; if so, the transform from
+    /// its space into this node's and the ratio of its group alpha to this node's.
+    /// </summary>
+    private static bool Relate(Node cover, Node mine, out Matrix3x2 rel, out float alphaRatio)
     {
-        var a = 1f;
-        for (var n = node; n != null; n = n.Parent)
+        rel = Matrix3x2.Identity;
+        alphaRatio = 1f;
+        var coverToCommon = Matrix3x2.Identity;
+        var mineToCommon = Matrix3x2.Identity;
+        float coverAlpha = 1f, mineAlpha = 1f;
+        int dc = Depth(cover), dm = Depth(mine);
+        Node x = cover, y = mine;
+        // The cover below this node is drawn after it; this node below the cover, before.
+        for (; dc > dm; dc--)
         {
-            var comps = n.Components;
-            for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed) a *= g.Alpha;
+            if (!Step(ref x, ref coverToCommon, ref coverAlpha)) return false;
         }
-        return a;
-    }
-
-    /// <summary>Whether a's pictures are drawn after b's (the tree is drawn depth first, parents first).</summary>
-    internal static bool DrawnAfter(Node a, Node b)
-    {
-        int da = Depth(a), db = Depth(b);
-        Node x = a, y = b;
-        for (; da > db; da--)
-        {
-            if (x.Parent == y) return true;
-            x = x.Parent!;
-        }
-        for (; db > da; db--)
+        for (; dm > dc; dm--)
         {
             if (y.Parent == x) return false;
-            y = y.Parent!;
+            Step(ref y, ref mineToCommon, ref mineAlpha);
         }
+        if (x == y) return false;
         while (x.Parent != y.Parent)
         {
-            x = x.Parent!;
-            y = y.Parent!;
+            if (!Step(ref x, ref coverToCommon, ref coverAlpha)) return false;
+            Step(ref y, ref mineToCommon, ref mineAlpha);
         }
-        return x != y && x.Parent != null && x.SiblingIndex > y.SiblingIndex;
+        if (x.Parent == null || x.SiblingIndex <= y.SiblingIndex) return false;
+        if (!Step(ref x, ref coverToCommon, ref coverAlpha)) return false;
+        Step(ref y, ref mineToCommon, ref mineAlpha);
+        if (mineAlpha <= 0.001f || !Matrix3x2.Invert(mineToCommon, out var commonToMine)) return false;
+        rel = coverToCommon * commonToMine;
+        alphaRatio = coverAlpha / mineAlpha;
+        return true;
+    }
+
+    /// <summary>Folds a node into a path up the tree and moves to its parent; false for a hidden node.</summary>
+    private static bool Step(ref Node n, ref Matrix3x2 toTop, ref float alpha)
+    {
+        if (!n.ActiveSelf || n.IsDestroyed) return false;
+        toTop *= n.LocalMatrix;
+        var comps = n.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed) alpha *= g.Alpha;
+        n = n.Parent!;
+        return true;
     }
 
     private static int Depth(Node n)
