@@ -193,9 +193,9 @@ public class OpaqueCrossTests
         for (var i = 1; i < 39; i++)
             if (!(i < 7 && j < 7)) img.Data[img.Offset(i, j) + 3] = 255;
         var border = new NineSlice(10, 10, 10, 10);
-        Assert.Equal(new OpaqueCross(1, 7), OpaqueCross.Find(img, new AtlasRect(0, 0, 40, 40), border));
+        Assert.Equal(new Tideline.Platform.Rendering.OpaqueCross(1, 7), OpaqueCrossFinder.Find(img, new AtlasRect(0, 0, 40, 40), border));
 
         img.Data[img.Offset(20, 20) + 3] = 0;
-        Assert.Null(OpaqueCross.Find(img, new AtlasRect(0, 0, 40, 40), border));
+        Assert.Null(OpaqueCrossFinder.Find(img, new AtlasRect(0, 0, 40, 40), border));
     }
 }

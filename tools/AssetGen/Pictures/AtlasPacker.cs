@@ -71,7 +71,7 @@ public static class AtlasPacker
 
     /// <summary>
     /// atlas.json: sizes, then every sprite by name with its rectangle, nine-slice border and,
-    /// for a sliced sprite mostly opaque, where it is opaque (see <see cref="OpaqueCross"/>).
+    /// for a sliced sprite mostly opaque, where it is opaque (see <see cref="OpaqueCrossFinder"/>).
     /// </summary>
     public static string ToJson(Atlas atlas, string imageFile)
     {
@@ -98,11 +98,11 @@ public static class AtlasPacker
                     w.WriteNumber("r", b.R);
                     w.WriteNumber("b", b.B);
                     w.WriteEndObject();
-                    if (OpaqueCross.Find(atlas.Image, e.Rect, b) is { } o)
+                    if (OpaqueCrossFinder.Find(atlas.Image, e.Rect, b) is { } o)
                     {
                         w.WriteStartObject("opaque");
-                        w.WriteNumber("edge", o.Edge);
-                        w.WriteNumber("corner", o.Corner);
+                        w.WriteNumber("edge", (int)o.Edge);
+                        w.WriteNumber("corner", (int)o.Corner);
                         w.WriteEndObject();
                     }
                 }

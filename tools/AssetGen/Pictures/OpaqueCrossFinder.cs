@@ -1,11 +1,12 @@
+using Tideline.Platform.Rendering;
+
 namespace Tideline.AssetGen.Pictures;
 
 /// <summary>
-/// Where a sliced picture is fully opaque, as two bands crossing in its middle: every texel at
-/// least Edge from all four sides and at least Corner from two opposite sides, so a rounded
-/// corner is left out. The game skips what lies under that part of a picture drawn over it.
+/// Finds where a sliced picture is fully opaque, as the game reads it (<see cref="OpaqueCross"/>):
+/// the game skips what lies under that part of a picture drawn over it.
 /// </summary>
-public readonly record struct OpaqueCross(int Edge, int Corner)
+public static class OpaqueCrossFinder
 {
     /// <summary>
     /// The tightest cross inside the sprite's rectangle of the atlas, with both insets within the
