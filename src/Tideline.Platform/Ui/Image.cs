@@ -265,9 +265,10 @@ public sealed class Image : Graphic
     }
 
     /// <summary>
-    /// How many texels (of the first level) around a pixel its colour can come from: one for
-    /// bilinear filtering of the first level, 2^(n+1) where mipmap level n is blended in. Texels per
-    /// pixel are bounded from above, as the renderer's own sampler choice does.
+    /// How many texels (of the first level) around a pixel its colour can come from, one more
+    /// against rounding: 1 + 1 for bilinear filtering of the first level, 2^(n+1) + 1 where mipmap
+    /// level n is blended in. Texels per pixel are bounded from above (summed over both axes, taken
+    /// along rows and columns alike), as the renderer's own sampler choice bounds them.
     /// </summary>
     internal static float FilterReach(IRenderer renderer, in Matrix3x2 coverToCanvas, float k)
     {
@@ -279,7 +280,6 @@ public sealed class Image : Graphic
         var perPixel = MathF.Max(MathF.Abs(d) + MathF.Abs(bb), MathF.Abs(c) + MathF.Abs(a)) / MathF.Abs(det);
         perPixel = MathF.Max(perPixel, MathF.Max(MathF.Abs(d) + MathF.Abs(c), MathF.Abs(bb) + MathF.Abs(a)) / MathF.Abs(det));
         var texelsPerPixel = perPixel / k;
-        // One more texel against rounding.
         if (texelsPerPixel <= 1f) return 2f;
         var level = MathF.Ceiling(MathF.Log2(texelsPerPixel));
         return MathF.Pow(2f, level + 1) + 1f;
