@@ -29,10 +29,38 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
     /// <summary>Where the canvas rectangle's top-left corner sits in the window, in pixels.</summary>
     public Vector2 TargetOffset { get; set; }
 
+    private readonly Dictionary<int, Func<Texture2D>> _later = new();
+
     public int AddTexture(Texture2D texture)
     {
         _textures.Add(texture);
         return _textures.Count - 1;
+    }
+
+    /// <summary>
+    /// A handle for a texture uploaded by <paramref name="upload"/> when it is first drawn or
+    /// <see cref="Ensure"/>d, whichever comes first.
+    /// </summary>
+    public int AddTextureLater(Func<Texture2D> upload)
+    {
+        _textures.Add(default);
+        _later[_textures.Count - 1] = upload;
+        return _textures.Count - 1;
+    }
+
+    /// <summary>Uploads the handle's texture now if it waits; false when it is still not there.</summary>
+    public bool Ensure(int handle)
+    {
+        if (_later.Remove(handle, out var upload))
+        {
+            // An upload may draw (to have the driver finish the texture): what is batched goes
+            // first, and it draws as a frame starts, blended and with the textures' own filtering.
+            Rlgl.DrawRenderBatchActive();
+            SetOpaque(false);
+            SetMagnifying(false);
+            _textures[handle] = upload();
+        }
+        return _textures[handle].Id != 0;
     }
 
     public Texture2D GetTexture(int handle) => _textures[handle];
@@ -114,7 +142,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
     public void DrawQuad(int texture, in Quad corners, in Quad uv, PColor tint)
     {
         var tex = _textures[texture];
-        if (tex.Id == 0) return;
+        if (tex.Id == 0)
+        {
+            if (_later.Count == 0 || !Ensure(texture)) return;
+            tex = _textures[texture];
+        }
         SetOpaque(false);
         var px = new Quad(ToPixels(corners.A), ToPixels(corners.B), ToPixels(corners.C), ToPixels(corners.D));
         if (MagnifySampler != 0) ChooseSampler(px, uv);

@@ -229,15 +229,7 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
     /// </summary>
     public static Texture2D UploadAtlas(string spritesFolder, string pngName, string descriptionJson)
     {
-        var tex = default(Texture2D);
-        try
-        {
-            tex = AtlasBake.TryUpload(Path.Combine(spritesFolder, AtlasBake.FileName), descriptionJson);
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
-        {
-            Log.Warn($"the baked atlas cannot be read ({e.Message})");
-        }
+        var tex = UploadBaked(Path.Combine(spritesFolder, AtlasBake.FileName), descriptionJson);
         if (!Raylib.IsTextureValid(tex))
         {
             Log.Warn("the baked atlas is missing or stale (rerun the asset tool); decoding the PNG");
@@ -251,6 +243,25 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
             Raylib.GenTextureMipmaps(ref tex);
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
+    }
+
+    /// <summary>
+    /// A baked atlas picture (the atlas or its first page) uploaded and filtered as the atlas is;
+    /// a texture with id 0 when the file is missing, unreadable or made for another description.
+    /// </summary>
+    public static Texture2D UploadBaked(string bakedPath, string descriptionJson)
+    {
+        var tex = default(Texture2D);
+        try
+        {
+            tex = AtlasBake.TryUpload(bakedPath, descriptionJson);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the baked picture {Path.GetFileName(bakedPath)} cannot be read ({e.Message})");
+        }
+        if (Raylib.IsTextureValid(tex)) Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return tex;
     }
 

@@ -3,6 +3,7 @@ using Tideline.Platform;
 using Tideline.Platform.Logging;
 using Tideline.Platform.Random;
 using Tideline.Platform.RaylibHost;
+using Tideline.Platform.RaylibHost.Baked;
 using Tideline.Platform.Rendering;
 using Tideline.Platform.Storage;
 
@@ -221,13 +222,20 @@ public static class Program
         }
     }
 
-    /// <summary>The sprite atlas, then the fonts (the atlas first keeps the peak of memory lower).</summary>
+    /// <summary>
+    /// The atlas's first page (or, without a usable one, the whole atlas), then the fonts: pictures
+    /// first keeps the peak of memory lower. With a first page the whole atlas is uploaded when a
+    /// screen first asks for a sprite only it has.
+    /// </summary>
     internal static void LoadAssets(RaylibWindowHost window, Stopwatch sw, SortedSet<int>? codepoints = null)
     {
         var sprites = Path.Combine(AssetPaths.Root, "sprites");
         var json = Path.Combine(sprites, "atlas.json");
         var text = File.Exists(json) ? File.ReadAllText(json) : null;
-        var atlas = text == null ? default : RaylibWindowHost.UploadAtlas(sprites, "atlas.png", text);
+        var firstJsonPath = Path.Combine(sprites, FirstPage.Description);
+        var firstText = text != null && File.Exists(firstJsonPath) ? File.ReadAllText(firstJsonPath) : null;
+        var first = firstText == null ? default : RaylibWindowHost.UploadBaked(Path.Combine(sprites, FirstPage.FileName), firstText);
+        var atlas = text == null || first.Id != 0 ? default : RaylibWindowHost.UploadAtlas(sprites, "atlas.png", text);
         window.LoadFonts(Path.Combine(AssetPaths.Root, "fonts"), codepoints ?? GameTexts.GlyphsFor(Strings.Localizer.CurrentLanguage));
         // The fonts hold the current language's glyphs only; another language brings its own, and
         // texts made before the change (an overlay outliving the rebuilt title) keep theirs.
@@ -238,6 +246,18 @@ public static class Program
             wanted.UnionWith(fonts.Codepoints);
             fonts.Switch(wanted);
         };
+        if (text != null && first.Id != 0)
+        {
+            var renderer = window.Renderer!;
+            var page = window.AddTexture(first);
+            var whole = renderer.AddTextureLater(() => UploadWhole(sprites, text));
+            var current = SpriteAtlas.FromJson(text, whole);
+            current.AddFirstPage(firstText!, page, () => renderer.Ensure(whole));
+            SpriteAtlas.Current = current;
+            Log.Info($"first page ({current.FirstPageNames.Count} sprites) and fonts ready {sw.ElapsedMilliseconds} ms after the window opened; "
+                + $"the atlas ({current.Sprites.Count} sprites) comes when a screen needs it");
+            return;
+        }
         var texture = window.AddTexture(atlas);
         if (texture == 0 || text == null)
         {
@@ -246,5 +266,14 @@ public static class Program
         }
         SpriteAtlas.Current = SpriteAtlas.FromJson(text, texture);
         Log.Info($"atlas ({SpriteAtlas.Current.Sprites.Count} sprites) and fonts ready {sw.ElapsedMilliseconds} ms after the window opened");
+    }
+
+    private static Raylib_cs.Texture2D UploadWhole(string sprites, string text)
+    {
+        var sw = Stopwatch.StartNew();
+        var tex = RaylibWindowHost.UploadAtlas(sprites, "atlas.png", text);
+        if (tex.Id == 0) Log.Error("the sprite atlas is missing; pictures will be blank");
+        else Log.Info($"atlas uploaded when first needed, in {sw.ElapsedMilliseconds} ms");
+        return tex;
     }
 }

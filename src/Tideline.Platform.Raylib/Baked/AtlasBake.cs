@@ -23,18 +23,38 @@ public static unsafe class AtlasBake
         try
         {
             if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-            var level0 = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
-            var chain = MipChain.Build(level0, img.Width, img.Height, 4);
-            var (w, h) = (img.Width, img.Height);
-            return BakedFile.Compose(Tag, [chain], (wr, offsets) =>
-            {
-                wr.Write(w);
-                wr.Write(h);
-                wr.Write(MipChain.LevelCount(w, h));
-                wr.Write(Hash(descriptionJson));
-                wr.Write(offsets[0]);
-                wr.Write((long)chain.Length);
-            });
+            return Bake(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), img.Width, img.Height, descriptionJson);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    /// <summary>The bytes of the file for an atlas picture given as RGBA rows, top first, and its description.</summary>
+    public static byte[] Bake(ReadOnlySpan<byte> rgba, int w, int h, string descriptionJson)
+    {
+        var chain = MipChain.Build(rgba, w, h, 4);
+        return BakedFile.Compose(Tag, [chain], (wr, offsets) =>
+        {
+            wr.Write(w);
+            wr.Write(h);
+            wr.Write(MipChain.LevelCount(w, h));
+            wr.Write(Hash(descriptionJson));
+            wr.Write(offsets[0]);
+            wr.Write((long)chain.Length);
+        });
+    }
+
+    /// <summary>The picture of an atlas PNG as RGBA rows, top first.</summary>
+    public static (byte[] Rgba, int Width, int Height) Decode(string pngPath)
+    {
+        var img = Raylib.LoadImage(pngPath);
+        if (img.Width <= 0) throw new InvalidDataException($"cannot decode {pngPath}");
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            return (new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).ToArray(), img.Width, img.Height);
         }
         finally
         {

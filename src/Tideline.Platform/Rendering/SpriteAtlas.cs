@@ -8,25 +8,67 @@ namespace Tideline.Platform.Rendering;
 /// The game's pictures by name. The atlas file maps names to rectangles of one texture
 /// ({"name": {"x":..,"y":..,"w":..,"h":.., "border": {"l":..,"t":..,"r":..,"b":..},
 /// "opaque": {"edge":..,"corner":..}}}).
+/// <para>
+/// An atlas may also have a small first page: copies of the sprites the first screen looks up, so
+/// that screen can show before the whole atlas is uploaded. Look-ups answer from the first page
+/// until a sprite only the whole atlas has is asked for; from then on they answer from the whole
+/// atlas, which is told to be ready (<see cref="WholeNeeded"/>).
+/// </para>
 /// </summary>
 public sealed class SpriteAtlas
 {
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private Dictionary<string, Sprite>? _firstPage;
+    private Action? _wholeNeeded;
 
+    /// <summary>The whole atlas's sprites.</summary>
     public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
+
+    /// <summary>Whether a look-up has needed the whole atlas (always, for an atlas without a first page).</summary>
+    public bool WholeInUse { get; private set; } = true;
+
+    /// <summary>The first page's sprites (empty without one).</summary>
+    public IReadOnlyCollection<string> FirstPageNames => (IReadOnlyCollection<string>?)_firstPage?.Keys ?? Array.Empty<string>();
+
+    /// <summary>
+    /// Gives the atlas its first page, read from its description for the texture under the handle;
+    /// <paramref name="wholeNeeded"/> runs once, at the first look-up the first page cannot answer.
+    /// </summary>
+    public void AddFirstPage(string json, int texture, Action wholeNeeded)
+    {
+        _firstPage = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var s in Read(json, texture)) _firstPage[s.Name] = s;
+        _wholeNeeded = wholeNeeded;
+        WholeInUse = false;
+    }
+
+    /// <summary>Makes the whole atlas the one that answers, as the first look-up it alone can answer would.</summary>
+    public void UseWhole()
+    {
+        if (WholeInUse) return;
+        WholeInUse = true;
+        var ready = _wholeNeeded;
+        _wholeNeeded = null;
+        ready?.Invoke();
+    }
 
     /// <summary>The atlas in use; empty until a host loads one.</summary>
     public static SpriteAtlas Current { get; set; } = new();
 
     public void Add(Sprite sprite) => _sprites[sprite.Name] = sprite;
 
-    public bool Contains(string name) => _sprites.ContainsKey(name);
+    public bool Contains(string name) => _sprites.ContainsKey(name) || (_firstPage?.ContainsKey(name) ?? false);
 
     /// <summary>The named sprite, or null (logged once per name) when the atlas lacks it.</summary>
     public Sprite? Get(string name)
     {
-        if (_sprites.TryGetValue(name, out var s)) return s;
+        if (!WholeInUse && _firstPage!.TryGetValue(name, out var first)) return first;
+        if (_sprites.TryGetValue(name, out var s))
+        {
+            UseWhole();
+            return s;
+        }
         if (_warned.Add(name)) Log.Warn($"sprite '{name}' is not in the atlas");
         return null;
     }
@@ -35,6 +77,13 @@ public sealed class SpriteAtlas
     public static SpriteAtlas FromJson(string json, int texture)
     {
         var atlas = new SpriteAtlas();
+        foreach (var s in Read(json, texture)) atlas.Add(s);
+        return atlas;
+    }
+
+    private static List<Sprite> Read(string json, int texture)
+    {
+        var list = new List<Sprite>();
         using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (root.TryGetProperty("sprites", out var inner)) root = inner;
@@ -53,8 +102,8 @@ public sealed class SpriteAtlas
             if (e.TryGetProperty("opaque", out var op) && op.ValueKind == JsonValueKind.Object
                 && op.TryGetProperty("edge", out var edge) && op.TryGetProperty("corner", out var corner))
                 opaque = new OpaqueCross(edge.GetSingle(), corner.GetSingle());
-            atlas.Add(new Sprite(p.Name, texture, F("x", "left"), F("y", "top"), F("w", "width"), F("h", "height"), border, opaque));
+            list.Add(new Sprite(p.Name, texture, F("x", "left"), F("y", "top"), F("w", "width"), F("h", "height"), border, opaque));
         }
-        return atlas;
+        return list;
     }
 }

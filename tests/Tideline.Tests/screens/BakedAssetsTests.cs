@@ -55,6 +55,53 @@ public sealed class BakedAssetsTests
     }
 
     [Fact]
+    public void The_first_page_is_exactly_what_the_tool_cuts_from_the_committed_atlas()
+    {
+        var (rgba, w, h) = AtlasBake.Decode(Path.Combine(Sprites, "atlas.png"));
+        var cut = FirstPage.Make(rgba, w, h, File.ReadAllText(Path.Combine(Sprites, "atlas.json")), FirstPageSprites.Names);
+        const string rerun = "differs from a fresh cut: rerun the asset tool (AssetGen assets baked)";
+        Assert.True(cut.Json == File.ReadAllText(Path.Combine(Sprites, FirstPage.Description)), $"{FirstPage.Description} {rerun}");
+        Assert.True(cut.Bake().AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Sprites, FirstPage.FileName))), $"{FirstPage.FileName} {rerun}");
+    }
+
+    [Fact]
+    public void Every_sprite_of_the_first_page_has_the_atlas_pixels_with_its_padding_where_the_atlas_has_them_modulo_four()
+    {
+        var (rgba, w, h) = AtlasBake.Decode(Path.Combine(Sprites, "atlas.png"));
+        var json = File.ReadAllText(Path.Combine(Sprites, "atlas.json"));
+        var atlas = SpriteAtlas.FromJson(json, 1);
+        var cut = FirstPage.Make(rgba, w, h, json, FirstPageSprites.Names);
+        var page = SpriteAtlas.FromJson(cut.Json, 2);
+        Assert.Equal(FirstPageSprites.Names.Length, page.Sprites.Count);
+        foreach (var (name, p) in page.Sprites)
+        {
+            var a = atlas.Sprites[name];
+            Assert.Equal((a.Width, a.Height, a.Border, a.Opaque), (p.Width, p.Height, p.Border, p.Opaque));
+            Assert.Equal((0f, 0f), (((int)p.X - (int)a.X) % FirstPage.Align, ((int)p.Y - (int)a.Y) % FirstPage.Align));
+            var m = FirstPage.Margin;
+            for (var y = -m; y < a.Height + m; y++)
+            {
+                var from = rgba.AsSpan((int)(((a.Y + y) * w + a.X - m) * 4), (int)(a.Width + 2 * m) * 4);
+                var to = cut.Rgba.AsSpan((int)(((p.Y + y) * cut.Width + p.X - m) * 4), (int)(a.Width + 2 * m) * 4);
+                Assert.True(from.SequenceEqual(to), $"{name}: row {y} differs");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_first_page_of_a_sprite_the_atlas_lacks_is_refused()
+    {
+        var json = """{"width": 8, "height": 8, "sprites": {"a": {"x": 0, "y": 0, "w": 4, "h": 4}}}""";
+        var ex = Assert.Throws<InvalidDataException>(() => FirstPage.Make(new byte[8 * 8 * 4], 8, 8, json, ["a", "b"]));
+        Assert.Contains("'b'", ex.Message);
+        // A sprite on the atlas's edge keeps the padding it has; the rest of its margin stays clear.
+        var cut = FirstPage.Make(Enumerable.Repeat((byte)200, 8 * 8 * 4).ToArray(), 8, 8, json, ["a"]);
+        var s = SpriteAtlas.FromJson(cut.Json, 1).Sprites["a"];
+        int At(int x, int y) => cut.Rgba[((y + (int)s.Y) * cut.Width + x + (int)s.X) * 4 + 3];
+        Assert.Equal((200, 200, 0, 0), (At(0, 0), At(5, 5), At(-1, 0), At(0, -2)));
+    }
+
+    [Fact]
     public void A_changed_atlas_description_makes_the_baked_atlas_stale()
     {
         var path = Path.Combine(Sprites, AtlasBake.FileName);
