@@ -8,13 +8,25 @@ namespace Tideline.Platform.RaylibHost;
 
 /// <summary>
 /// The fonts of the game, each rasterised at a few pixel sizes with exactly the codepoints the
-/// game's texts use; a draw picks the smallest size that is at least as large as asked.
+/// game's texts use; a draw picks the smallest size that is at least as large as asked. A baked
+/// font's atlas is uploaded when a text is first drawn with it: a window draws with only some of
+/// the sizes, and measuring needs only the metrics.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
-    private readonly Dictionary<FontFace, List<(int Size, Font Font)>> _faces = new();
-    private readonly List<(int Size, Font Font)> _retired = new();
+    private sealed class Slot(int size, Font font, bool builtIn = false)
+    {
+        public readonly int Size = size;
+        public Font Font = font;
+        public bool BuiltIn = builtIn;
+        /// <summary>The baked atlas this font still waits for.</summary>
+        public FontBake.BakedFont? Waiting;
+    }
+
+    private readonly Dictionary<FontFace, List<Slot>> _faces = new();
+    private readonly List<Slot> _retired = new();
     private string _folder = "";
+    private string? _bakedPath;
     private SortedSet<int>? _wanted;
 
     public static readonly int[] BodySizes = { 28, 52, 96 };
@@ -66,21 +78,18 @@ public sealed class FontSet : IDisposable
             Log.Warn("the baked fonts were made for other texts (rerun the asset tool); rasterising instead");
             return false;
         }
-        using var file = new BakedBlocks(path);
         foreach (var baked in glyphs.Fonts)
         {
-            var font = FontBake.Upload(file, baked);
-            if (!Raylib.IsTextureValid(font.Texture))
-            {
-                Raylib.UnloadFont(font);
-                Dispose();
-                Log.Warn($"a baked font ({baked.Face} at {baked.Size} px) did not upload; rasterising instead");
-                return false;
-            }
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            if (!_faces.TryGetValue(baked.Face, out var list)) _faces[baked.Face] = list = new List<(int, Font)>();
-            list.Add((baked.Size, font));
+            if (!_faces.TryGetValue(baked.Face, out var list)) _faces[baked.Face] = list = new List<Slot>();
+            var font = FontBake.Metrics(baked);
+            // raylib measures nothing for a font without a texture: until its own atlas comes, it
+            // stands on raylib's one-texel default, never drawn with (drawing uploads first).
+            font.Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            list.Add(new Slot(baked.Size, font) { Waiting = baked });
         }
+        _bakedPath = path;
+        // What a first draw will read, read now off the frame: then no frame waits on the disk.
+        BakedFile.Warm(path, glyphs.Fonts.Select(f => (f.Offset, f.Length)));
         Codepoints = new SortedSet<int>(glyphs.Codepoints);
         foreach (var (face, all) in header.Missing)
             if (all.Where(c => Array.BinarySearch(codepoints, c) >= 0).ToArray() is { Length: > 0 } missing)
@@ -93,7 +102,7 @@ public sealed class FontSet : IDisposable
 
     private void LoadFace(FontFace face, string path, int[] codepoints)
     {
-        var list = new List<(int, Font)>();
+        var list = new List<Slot>();
         if (!File.Exists(path))
         {
             // Fall back on a face we have, then on raylib's own: text must always draw.
@@ -101,7 +110,7 @@ public sealed class FontSet : IDisposable
             if (alt == null)
             {
                 Log.Warn($"font {Path.GetFileName(path)} missing; using the built-in font");
-                list.Add((10, Raylib.GetFontDefault()));
+                list.Add(new Slot(10, Raylib.GetFontDefault(), builtIn: true));
                 _faces[face] = list;
                 return;
             }
@@ -134,9 +143,9 @@ public sealed class FontSet : IDisposable
             DropGlyphPictures(font);
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            list.Add((size, font));
+            list.Add(new Slot(size, font));
         }
-        if (list.Count == 0) list.Add((10, Raylib.GetFontDefault()));
+        if (list.Count == 0) list.Add(new Slot(10, Raylib.GetFontDefault(), builtIn: true));
         _faces[face] = list;
     }
 
@@ -160,8 +169,7 @@ public sealed class FontSet : IDisposable
     public void ReleaseRetired()
     {
         if (_retired.Count == 0) return;
-        foreach (var (size, font) in _retired)
-            if (size != 10) Raylib.UnloadFont(font);
+        foreach (var slot in _retired) Unload(slot);
         _retired.Clear();
     }
 
@@ -175,17 +183,64 @@ public sealed class FontSet : IDisposable
         foreach (var (face, list) in next._faces) _faces[face] = list;
         next._faces.Clear();
         Codepoints = next.Codepoints;
+        _bakedPath = next._bakedPath;
         Missing.Clear();
         Missing.AddRange(next.Missing);
     }
 
-    public Font Pick(FontFace face, float pixelSize)
+    /// <summary>The font a text of this face and size measures with (its atlas may still wait).</summary>
+    public Font Pick(FontFace face, float pixelSize) => PickSlot(face, pixelSize).Font;
+
+    /// <summary>The font a text of this face and size draws with, its atlas uploaded first if it waits.</summary>
+    public Font PickForDrawing(FontFace face, float pixelSize)
+    {
+        var slot = PickSlot(face, pixelSize);
+        if (slot.Waiting is { } baked) Upload(slot, baked);
+        return slot.Font;
+    }
+
+    private Slot PickSlot(FontFace face, float pixelSize)
     {
         if (_wanted != null) ApplySwitch();
         var list = _faces.TryGetValue(face, out var l) ? l : _faces[FontFace.Body];
         for (var i = 0; i < list.Count; i++)
-            if (list[i].Size >= pixelSize * 0.9f) return list[i].Font;
-        return list[^1].Font;
+            if (list[i].Size >= pixelSize * 0.9f) return list[i];
+        return list[^1];
+    }
+
+    private static void Unload(Slot slot)
+    {
+        if (slot.BuiltIn) return;
+        // The stand-in texture is raylib's own, not this font's to unload.
+        if (slot.Waiting != null) slot.Font.Texture = default;
+        slot.Waiting = null;
+        Raylib.UnloadFont(slot.Font);
+    }
+
+    private void Upload(Slot slot, FontBake.BakedFont baked)
+    {
+        var texture = default(Texture2D);
+        try
+        {
+            using var file = new BakedBlocks(_bakedPath!);
+            texture = FontBake.UploadTexture(file, baked);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the baked fonts cannot be read ({e.Message})");
+        }
+        if (Raylib.IsTextureValid(texture))
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            slot.Font.Texture = texture;
+            slot.Waiting = null;
+            return;
+        }
+        // Text must always draw: in raylib's own font, from now on, rather than not at all.
+        Log.Warn($"a baked font ({baked.Face} at {baked.Size} px) did not upload; its texts draw in the built-in font");
+        Unload(slot);
+        slot.Font = Raylib.GetFontDefault();
+        slot.BuiltIn = true;
     }
 
     public void Dispose()

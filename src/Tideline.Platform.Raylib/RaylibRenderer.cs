@@ -201,7 +201,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
         // Glyphs are baked at sizes they are drawn smaller than: their own mipmapped filtering.
         SetMagnifying(false);
         var px = size * Scale;
-        var font = _fonts.Pick(face, px);
+        var font = _fonts.PickForDrawing(face, px);
         var at = ToPixels(topLeft);
         fixed (byte* p = Encode(text))
         {

@@ -251,6 +251,9 @@ public static class Program
             var renderer = window.Renderer!;
             var page = window.AddTexture(first);
             var whole = renderer.AddTextureLater(() => UploadWhole(sprites, text));
+            // Read ahead off the frame, so the frame that uploads it copies memory instead of waiting on the disk.
+            var baked = Path.Combine(sprites, AtlasBake.FileName);
+            if (File.Exists(baked)) BakedFile.Warm(baked, [(0, new FileInfo(baked).Length)]);
             var current = SpriteAtlas.FromJson(text, whole);
             current.AddFirstPage(firstText!, page, () => renderer.Ensure(whole));
             SpriteAtlas.Current = current;

@@ -217,6 +217,14 @@ public static unsafe class FontBake
     /// <summary>Uploads one baked font (the window must be open) as a raylib font that draws and measures like a loaded one.</summary>
     public static Font Upload(BakedBlocks file, BakedFont baked)
     {
+        var font = Metrics(baked);
+        font.Texture = UploadTexture(file, baked);
+        return font;
+    }
+
+    /// <summary>One baked font's atlas texture (the window must be open); id 0 when GL refuses it.</summary>
+    public static Texture2D UploadTexture(BakedBlocks file, BakedFont baked)
+    {
         var texture = file.UploadChain(baked.Offset, baked.Width, baked.Height, baked.Levels, 1);
         if (texture.Id != 0 && !GlSwizzle.WhiteWithRedAsAlpha(texture.Id))
         {
@@ -224,12 +232,20 @@ public static unsafe class FontBake
             texture = default;
         }
         if (texture.Id == 0) texture = file.With(baked.Offset, baked.Length, p => UploadCoverage(p, baked));
+        return texture;
+    }
+
+    /// <summary>
+    /// One baked font as a raylib font without its texture yet: it measures like a loaded one, and
+    /// draws once <see cref="UploadTexture"/> gives it its atlas.
+    /// </summary>
+    public static Font Metrics(BakedFont baked)
+    {
         var font = new Font
         {
             BaseSize = baked.Size,
             GlyphCount = baked.Glyphs.Length,
             GlyphPadding = Padding,
-            Texture = texture,
             // raylib frees these when the font is unloaded, so raylib allocates them.
             Recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * baked.Glyphs.Length)),
             Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * baked.Glyphs.Length)),
