@@ -5,9 +5,9 @@ using Tideline.Platform.Logging;
 namespace Tideline.Platform.RaylibHost;
 
 /// <summary>
-/// Sound through raylib. Effects are loaded whole and played on aliases so one clip can overlap
-/// itself; music and loops ("BGM", "Loops") are streamed and fed every frame. Without a device
-/// every call plays nothing, after one log line.
+/// Sound through raylib. Effects are loaded whole, at their first play, and played on aliases so
+/// one clip can overlap itself; music and loops ("BGM", "Loops") are streamed and fed every frame.
+/// Without a device every call plays nothing, after one log line.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -30,6 +30,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         public int NextAlias;
         public Music Music;
         public bool Streamed;
+        /// <summary>An effect's file, until its first play loads it (or finds it cannot).</summary>
+        public string? File;
     }
 
     private sealed class VoiceData
@@ -47,6 +49,40 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady) Log.Warn("no audio device: the game will play silently");
+        else WarmEffects();
+    }
+
+    /// <summary>
+    /// An effect is decoded at its first play: a device in the output's format holds a clip at four
+    /// times its file's size, and a run plays only some of them. Their files are read once now, off
+    /// the frame, so that first play copies from the system's file cache instead of waiting on the disk.
+    /// </summary>
+    private void WarmEffects()
+    {
+        var root = _assetsRoot;
+        Task.Run(() =>
+        {
+            try
+            {
+                if (!Directory.Exists(root)) return;
+                var buffer = new byte[64 * 1024];
+                foreach (var dir in Directory.GetDirectories(root))
+                {
+                    var name = Path.GetFileName(dir);
+                    if (name is "BGM" or "Loops") continue;
+                    foreach (var file in Directory.GetFiles(dir))
+                    {
+                        if (!Extensions.Contains(Path.GetExtension(file).ToLowerInvariant())) continue;
+                        using var f = System.IO.File.OpenRead(file);
+                        while (f.Read(buffer, 0, buffer.Length) > 0) { }
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Only a head start: the first play reads the file itself and says what is wrong.
+            }
+        });
     }
 
     public bool IsReady { get; }
@@ -78,14 +114,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                     data.Music = Raylib.LoadMusicStream(file);
                     if (!Raylib.IsMusicValid(data.Music)) return null;
                 }
-                else
-                {
-                    data.Sound = Raylib.LoadSound(file);
-                    if (!Raylib.IsSoundValid(data.Sound)) return null;
-                    data.Aliases = new Sound[VoicesPerClip];
-                    data.Aliases[0] = data.Sound;
-                    for (var i = 1; i < VoicesPerClip; i++) data.Aliases[i] = Raylib.LoadSoundAlias(data.Sound);
-                }
+                else data.File = file;
             }
             _clips.Add(data);
             handle = _clips.Count - 1;
@@ -122,6 +151,16 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         else
         {
+            if (data.File != null && !LoadEffect(data))
+            {
+                _spare.Push(v);
+                return 0;
+            }
+            if (data.Aliases.Length == 0)
+            {
+                _spare.Push(v);
+                return 0;
+            }
             var s = data.Aliases[data.NextAlias];
             data.NextAlias = (data.NextAlias + 1) % data.Aliases.Length;
             Raylib.SetSoundVolume(s, volume);
@@ -132,6 +171,24 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         var voice = _nextVoice++;
         _voices[voice] = v;
         return voice;
+    }
+
+    /// <summary>Loads an effect at its first play; false (said once) when its file will not load.</summary>
+    private static bool LoadEffect(ClipData data)
+    {
+        var file = data.File!;
+        data.File = null;
+        var sound = Raylib.LoadSound(file);
+        if (!Raylib.IsSoundValid(sound))
+        {
+            Log.Warn($"the sound effect {Path.GetFileName(file)} cannot be loaded; it plays nothing");
+            return false;
+        }
+        data.Sound = sound;
+        data.Aliases = new Sound[VoicesPerClip];
+        data.Aliases[0] = sound;
+        for (var i = 1; i < VoicesPerClip; i++) data.Aliases[i] = Raylib.LoadSoundAlias(sound);
+        return true;
     }
 
     public void Stop(int voice)
@@ -212,7 +269,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (var c in _clips.Skip(1))
         {
             if (c.Streamed) Raylib.UnloadMusicStream(c.Music);
-            else
+            else if (c.Aliases.Length > 0)
             {
                 for (var i = 1; i < c.Aliases.Length; i++) Raylib.UnloadSoundAlias(c.Aliases[i]);
                 Raylib.UnloadSound(c.Sound);

@@ -86,6 +86,8 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
             Log.Error(why);
             return false;
         }
+        // The input hook's search of raylib's symbol table runs beside the window's opening.
+        if (_options.ScriptFile == null) WindowEvents.LocateAhead();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: everything is drawn into the canvas target, which is never multisampled,
         // so the hint only made window creation and the final copy dearer.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.IO.MemoryMappedFiles;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -48,6 +49,58 @@ internal static unsafe class WindowEvents
     private const string SetKeyName = "glfwSetKeyCallback";
     private const string SetScrollName = "glfwSetScrollCallback";
 
+    /// <summary>Where the window library's setters are in memory, or why they cannot be used.</summary>
+    private sealed record Setters(nint Button, nint Cursor, nint Key, nint Scroll, string Why);
+
+    private static Task<Setters>? _locating;
+
+    /// <summary>
+    /// Starts finding the setters on a worker: reading raylib's symbol table takes a while, and
+    /// needs no window, so it runs while the window opens.
+    /// </summary>
+    public static void LocateAhead() => _locating ??= Task.Run(Locate);
+
+    private static Setters Locate()
+    {
+        static Setters No(string why) => new(0, 0, 0, 0, why);
+        try
+        {
+            if (!OperatingSystem.IsLinux()) return No("not available on this system");
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib))
+                return No("raylib's library handle was not found");
+            var export = NativeLibrary.GetExport(lib, GetWindowHandleName);
+            if (!FindMapping(export, out var path, out var mappedBase)) return No("raylib's library file was not found");
+            Dictionary<string, ulong> syms;
+            // Mapped, not read into an array: nothing of the file stays in memory afterwards.
+            using (var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read))
+            using (var view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read))
+            {
+                byte* at = null;
+                view.SafeMemoryMappedViewHandle.AcquirePointer(ref at);
+                try
+                {
+                    var length = (int)Math.Min(int.MaxValue, new FileInfo(path).Length);
+                    syms = ElfSymbols.Find(new ReadOnlySpan<byte>(at + view.PointerOffset, length),
+                        new[] { GetWindowHandleName, SetButtonName, SetCursorName, SetKeyName, SetScrollName });
+                }
+                finally
+                {
+                    view.SafeMemoryMappedViewHandle.ReleasePointer();
+                }
+            }
+            if (syms.Count != 5) return No("the window library's functions are not in raylib's symbol table");
+            var loadBase = export - (nint)syms[GetWindowHandleName];
+            // The file read must be the very library loaded, or the addresses would be wrong.
+            if (loadBase != mappedBase) return No("raylib's symbol table does not match the loaded library");
+            return new Setters(loadBase + (nint)syms[SetButtonName], loadBase + (nint)syms[SetCursorName],
+                loadBase + (nint)syms[SetKeyName], loadBase + (nint)syms[SetScrollName], "");
+        }
+        catch (Exception e)
+        {
+            return No(e.Message);
+        }
+    }
+
     /// <summary>Hooks the open window's callbacks; false with the reason when it cannot.</summary>
     public static bool TryInstall(out string why)
     {
@@ -55,25 +108,18 @@ internal static unsafe class WindowEvents
         if (Installed) return true;
         try
         {
-            if (!OperatingSystem.IsLinux()) return Fail(out why, "not available on this system");
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib))
-                return Fail(out why, "raylib's library handle was not found");
-            var export = NativeLibrary.GetExport(lib, GetWindowHandleName);
-            if (!FindMapping(export, out var path, out var mappedBase)) return Fail(out why, "raylib's library file was not found");
-            var syms = ElfSymbols.Find(File.ReadAllBytes(path), new[] { GetWindowHandleName, SetButtonName, SetCursorName, SetKeyName, SetScrollName });
-            if (syms.Count != 5) return Fail(out why, "the window library's functions are not in raylib's symbol table");
-            var loadBase = export - (nint)syms[GetWindowHandleName];
-            // The file read must be the very library loaded, or the addresses would be wrong.
-            if (loadBase != mappedBase) return Fail(out why, "raylib's symbol table does not match the loaded library");
+            LocateAhead();
+            var found = _locating!.GetAwaiter().GetResult();
+            if (found.Button == 0) return Fail(out why, found.Why);
             var window = (nint)Raylib.GetWindowHandle();
             if (window == 0) return Fail(out why, "no window");
 
             var m = Raylib.GetMousePosition();
             (_x, _y) = (m.X, m.Y);
-            var setButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)syms[SetButtonName]);
-            var setCursor = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)syms[SetCursorName]);
-            var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)syms[SetKeyName]);
-            var setScroll = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)syms[SetScrollName]);
+            var setButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)found.Button;
+            var setCursor = (delegate* unmanaged[Cdecl]<nint, nint, nint>)found.Cursor;
+            var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)found.Key;
+            var setScroll = (delegate* unmanaged[Cdecl]<nint, nint, nint>)found.Scroll;
             _prevButton = setButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
             _prevCursor = setCursor(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor);
             _prevKey = setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
