@@ -89,14 +89,19 @@ public sealed class FontSet : IDisposable
         }
         _bakedPath = path;
         // What a first draw will read, read now off the frame: then no frame waits on the disk.
-        BakedFile.Warm(path, glyphs.Fonts.Select(f => (f.Offset, f.Length)));
-        Codepoints = new SortedSet<int>(glyphs.Codepoints);
+        // (Plain loops here: this runs before the first frame, where each new generic costs a compile.)
+        var blocks = new (long, long)[glyphs.Fonts.Length];
+        for (var i = 0; i < blocks.Length; i++) blocks[i] = (glyphs.Fonts[i].Offset, glyphs.Fonts[i].Length);
+        BakedFile.Warm(path, blocks);
+        // The set's codepoints, sorted as baked.
+        Codepoints = glyphs.Codepoints;
         foreach (var (face, all) in header.Missing)
-            if (all.Where(c => Array.BinarySearch(codepoints, c) >= 0).ToArray() is { Length: > 0 } missing)
-            {
-                Missing.AddRange(missing);
-                Log.Warn($"font face {face} lacks {missing.Length} codepoints, e.g. U+{missing[0]:X4}");
-            }
+        {
+            var from = Missing.Count;
+            foreach (var c in all)
+                if (Array.BinarySearch(codepoints, c) >= 0) Missing.Add(c);
+            if (Missing.Count > from) Log.Warn($"font face {face} lacks {Missing.Count - from} codepoints, e.g. U+{Missing[from]:X4}");
+        }
         return _faces.Count > 0;
     }
 

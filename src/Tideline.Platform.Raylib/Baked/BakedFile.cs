@@ -58,9 +58,9 @@ public static class BakedFile
     /// Reads these blocks once on a worker, through a small buffer, so they are in the system's file
     /// cache when a frame uploads them: that frame copies memory instead of waiting on the disk.
     /// </summary>
-    public static Task Warm(string path, IEnumerable<(long Offset, long Length)> blocks)
+    public static Task Warm(string path, (long Offset, long Length)[] blocks)
     {
-        var list = blocks.ToArray();
+        var list = blocks;
         return Task.Run(() =>
         {
             try
