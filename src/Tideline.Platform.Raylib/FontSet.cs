@@ -39,13 +39,16 @@ public sealed class FontSet : IDisposable
     public static FontSet Load(string fontsFolder, IEnumerable<string> texts) => Load(fontsFolder, CodepointSet.From(texts));
 
     /// <summary>The fonts for these codepoints (gathered ahead, e.g. on a worker, from the texts).</summary>
-    public static FontSet Load(string fontsFolder, SortedSet<int> cps)
+    public static FontSet Load(string fontsFolder, SortedSet<int> cps) => Load(fontsFolder, cps, null);
+
+    /// <summary>The same, with the baked fonts' header read ahead (<see cref="ReadHeaderAhead"/>).</summary>
+    public static FontSet Load(string fontsFolder, SortedSet<int> cps, Task<FontBake.Header?>? header)
     {
         var sw = Stopwatch.StartNew();
         var set = new FontSet { _folder = fontsFolder };
         set.Codepoints = cps;
         var arr = cps.ToArray();
-        if (set.TryLoadBaked(Path.Combine(fontsFolder, FontBake.FileName), arr))
+        if (set.TryLoadBaked(Path.Combine(fontsFolder, FontBake.FileName), arr, header))
         {
             Log.Info($"fonts: {set.Codepoints.Count} codepoints at {string.Join("/", BodySizes)} px, baked, in {sw.ElapsedMilliseconds} ms");
             return set;
@@ -56,12 +59,16 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>The fonts baked ahead, when a set baked holds all these codepoints (the smallest such).</summary>
-    private bool TryLoadBaked(string path, int[] codepoints)
+    /// <summary>Reads the baked fonts' header on a worker: it needs no window, so it can come while one opens.</summary>
+    public static Task<FontBake.Header?> ReadHeaderAhead(string fontsFolder) =>
+        Task.Run(() => FontBake.ReadHeader(Path.Combine(fontsFolder, FontBake.FileName)));
+
+    private bool TryLoadBaked(string path, int[] codepoints, Task<FontBake.Header?>? ahead)
     {
         FontBake.Header? header;
         try
         {
-            header = FontBake.ReadHeader(path);
+            header = ahead != null ? ahead.GetAwaiter().GetResult() : FontBake.ReadHeader(path);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException)
         {
@@ -228,7 +235,8 @@ public sealed class FontSet : IDisposable
         try
         {
             using var file = new BakedBlocks(_bakedPath!);
-            texture = FontBake.UploadTexture(file, baked);
+            // Drawn with at once: the draw itself has the driver finish the texture.
+            texture = FontBake.UploadTexture(file, baked, complete: false);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
         {

@@ -217,9 +217,9 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
 
     public void LoadFonts(string fontsFolder, IEnumerable<string> texts) => LoadFonts(fontsFolder, CodepointSet.From(texts));
 
-    public void LoadFonts(string fontsFolder, SortedSet<int> codepoints)
+    public void LoadFonts(string fontsFolder, SortedSet<int> codepoints, Task<FontBake.Header?>? header = null)
     {
-        Fonts = FontSet.Load(fontsFolder, codepoints);
+        Fonts = FontSet.Load(fontsFolder, codepoints, header);
         Renderer = new RaylibRenderer(Fonts) { MagnifySampler = Baked.Gl.CreateBilinearSampler() };
         Label.Measurer = Renderer;
     }

@@ -130,6 +130,8 @@ public static class Program
         }));
         HouseAds.SessionOverride = options.Ads;
         HouseAds.RegionOverride = options.Region;
+        // The pictures' descriptions and the fonts' header are read and parsed while the window opens.
+        var ahead = AssetsAhead.Start();
 
         // Disposed before the settings (declared after them), as it writes its last place into them.
         using var window = new RaylibWindowHost(options, settingsOwner.Wait);
@@ -148,7 +150,7 @@ public static class Program
         }
         Log.Info($"window open {sinceStart.ElapsedMilliseconds} ms after start");
         var sw = Stopwatch.StartNew();
-        LoadAssets(window, sw, codepoints);
+        LoadAssets(window, sw, codepoints, ahead);
 
         SaveStore openedStore;
         try
@@ -227,16 +229,14 @@ public static class Program
     /// first keeps the peak of memory lower. With a first page the whole atlas is uploaded when a
     /// screen first asks for a sprite only it has.
     /// </summary>
-    internal static void LoadAssets(RaylibWindowHost window, Stopwatch sw, SortedSet<int>? codepoints = null)
+    internal static void LoadAssets(RaylibWindowHost window, Stopwatch sw, SortedSet<int>? codepoints = null, AssetsAhead? ahead = null)
     {
-        var sprites = Path.Combine(AssetPaths.Root, "sprites");
-        var json = Path.Combine(sprites, "atlas.json");
-        var text = File.Exists(json) ? File.ReadAllText(json) : null;
-        var firstJsonPath = Path.Combine(sprites, FirstPage.Description);
-        var firstText = text != null && File.Exists(firstJsonPath) ? File.ReadAllText(firstJsonPath) : null;
-        var first = firstText == null ? default : RaylibWindowHost.UploadBaked(Path.Combine(sprites, FirstPage.FileName), firstText);
-        var atlas = text == null || first.Id != 0 ? default : RaylibWindowHost.UploadAtlas(sprites, "atlas.png", text);
-        window.LoadFonts(Path.Combine(AssetPaths.Root, "fonts"), codepoints ?? GameTexts.GlyphsFor(Strings.Localizer.CurrentLanguage));
+        ahead ??= AssetsAhead.Start();
+        var sprites = AssetsAhead.Sprites;
+        var read = ahead.Pictures.GetAwaiter().GetResult();
+        var first = read.First == null ? default : RaylibWindowHost.UploadBaked(Path.Combine(sprites, FirstPage.FileName), read.FirstJson!);
+        var atlas = read.AtlasJson == null || first.Id != 0 ? default : RaylibWindowHost.UploadAtlas(sprites, "atlas.png", read.AtlasJson);
+        window.LoadFonts(AssetsAhead.Fonts, codepoints ?? GameTexts.GlyphsFor(Strings.Localizer.CurrentLanguage), ahead.FontHeader);
         // The fonts hold the current language's glyphs only; another language brings its own, and
         // texts made before the change (an overlay outliving the rebuilt title) keep theirs.
         Strings.Localizer.LanguageChanged += language =>
@@ -246,6 +246,7 @@ public static class Program
             wanted.UnionWith(fonts.Codepoints);
             fonts.Switch(wanted);
         };
+        var text = read.AtlasJson;
         if (text != null && first.Id != 0)
         {
             var renderer = window.Renderer!;
@@ -254,8 +255,8 @@ public static class Program
             // Read ahead off the frame, so the frame that uploads it copies memory instead of waiting on the disk.
             var baked = Path.Combine(sprites, AtlasBake.FileName);
             if (File.Exists(baked)) BakedFile.Warm(baked, [(0, new FileInfo(baked).Length)]);
-            var current = SpriteAtlas.FromJson(text, whole);
-            current.AddFirstPage(firstText!, page, () => renderer.Ensure(whole));
+            var current = SpriteAtlas.FromDescription(read.Atlas!, whole);
+            current.AddFirstPage(read.First!, page, () => renderer.Ensure(whole));
             SpriteAtlas.Current = current;
             Log.Info($"first page ({current.FirstPageNames.Count} sprites) and fonts ready {sw.ElapsedMilliseconds} ms after the window opened; "
                 + $"the atlas ({current.Sprites.Count} sprites) comes when a screen needs it");
@@ -267,7 +268,7 @@ public static class Program
             Log.Error("the sprite atlas is missing; pictures will be blank");
             return;
         }
-        SpriteAtlas.Current = SpriteAtlas.FromJson(text, texture);
+        SpriteAtlas.Current = SpriteAtlas.FromDescription(read.Atlas!, texture);
         Log.Info($"atlas ({SpriteAtlas.Current.Sprites.Count} sprites) and fonts ready {sw.ElapsedMilliseconds} ms after the window opened");
     }
 
@@ -278,5 +279,39 @@ public static class Program
         if (tex.Id == 0) Log.Error("the sprite atlas is missing; pictures will be blank");
         else Log.Info($"atlas uploaded when first needed, in {sw.ElapsedMilliseconds} ms");
         return tex;
+    }
+}
+
+/// <summary>
+/// What the first screen's pictures and fonts need from disk before any GL work: the atlas's and
+/// its first page's descriptions, parsed, and the baked fonts' header, read on workers.
+/// </summary>
+internal sealed class AssetsAhead
+{
+    public static string Sprites => Path.Combine(AssetPaths.Root, "sprites");
+    public static string Fonts => Path.Combine(AssetPaths.Root, "fonts");
+
+    /// <summary>The atlas's description (null texts when missing) and its first page's, when it has one.</summary>
+    public sealed record Read(string? AtlasJson, IReadOnlyList<Sprite>? Atlas, string? FirstJson, IReadOnlyList<Sprite>? First);
+
+    public required Task<Read> Pictures { get; init; }
+    public required Task<FontBake.Header?> FontHeader { get; init; }
+
+    public static AssetsAhead Start() => new()
+    {
+        Pictures = Task.Run(ReadPictures),
+        FontHeader = FontSet.ReadHeaderAhead(Fonts),
+    };
+
+    private static Read ReadPictures()
+    {
+        var json = Path.Combine(Sprites, "atlas.json");
+        if (!File.Exists(json)) return new Read(null, null, null, null);
+        var text = File.ReadAllText(json);
+        var atlas = SpriteAtlas.Describe(text);
+        var firstPath = Path.Combine(Sprites, FirstPage.Description);
+        if (!File.Exists(firstPath)) return new Read(text, atlas, null, null);
+        var first = File.ReadAllText(firstPath);
+        return new Read(text, atlas, first, SpriteAtlas.Describe(first));
     }
 }

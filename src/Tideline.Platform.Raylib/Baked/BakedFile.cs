@@ -120,9 +120,10 @@ public sealed unsafe class BakedBlocks : IDisposable
     /// <summary>
     /// Uploads the mip chain stored level after level at <paramref name="offset"/> (the window must be
     /// open). A texture with id 0 when GL's own entry points are out of reach or refuse it; the caller
-    /// then uploads through raylib.
+    /// then uploads through raylib. <paramref name="complete"/> has the driver finish it at once
+    /// (see <see cref="Complete"/>); a texture drawn with straight away needs no such help.
     /// </summary>
-    public Texture2D UploadChain(long offset, int width, int height, int levels, int channels)
+    public Texture2D UploadChain(long offset, int width, int height, int levels, int channels, bool complete = true)
     {
         Check(offset, MipChain.ByteCount(width, height, channels));
         if (!Gl.HasUploads || channels is not (1 or 4) || levels != MipChain.LevelCount(width, height)) return default;
@@ -167,7 +168,7 @@ public sealed unsafe class BakedBlocks : IDisposable
             Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, levels > 1 ? Gl.LinearMipmapLinear : Gl.Linear);
             Gl.BindTexture(Gl.Texture2D, 0);
             ok = Gl.GetError() == 0;
-            if (ok) Complete(id, width, height);
+            if (ok && complete) Complete(id, width, height);
         }
         finally
         {

@@ -223,9 +223,9 @@ public static unsafe class FontBake
     }
 
     /// <summary>One baked font's atlas texture (the window must be open); id 0 when GL refuses it.</summary>
-    public static Texture2D UploadTexture(BakedBlocks file, BakedFont baked)
+    public static Texture2D UploadTexture(BakedBlocks file, BakedFont baked, bool complete = true)
     {
-        var texture = file.UploadChain(baked.Offset, baked.Width, baked.Height, baked.Levels, 1);
+        var texture = file.UploadChain(baked.Offset, baked.Width, baked.Height, baked.Levels, 1, complete);
         if (texture.Id != 0 && !GlSwizzle.WhiteWithRedAsAlpha(texture.Id))
         {
             Raylib.UnloadTexture(texture);

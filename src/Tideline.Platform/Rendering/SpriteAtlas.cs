@@ -35,10 +35,13 @@ public sealed class SpriteAtlas
     /// Gives the atlas its first page, read from its description for the texture under the handle;
     /// <paramref name="wholeNeeded"/> runs once, at the first look-up the first page cannot answer.
     /// </summary>
-    public void AddFirstPage(string json, int texture, Action wholeNeeded)
+    public void AddFirstPage(string json, int texture, Action wholeNeeded) => AddFirstPage(Describe(json), texture, wholeNeeded);
+
+    /// <summary>The same, from a description read ahead (<see cref="Describe"/>).</summary>
+    public void AddFirstPage(IReadOnlyList<Sprite> described, int texture, Action wholeNeeded)
     {
         _firstPage = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        foreach (var s in Read(json, texture)) _firstPage[s.Name] = s;
+        foreach (var s in described) _firstPage[s.Name] = On(s, texture);
         _wholeNeeded = wholeNeeded;
         WholeInUse = false;
     }
@@ -74,12 +77,24 @@ public sealed class SpriteAtlas
     }
 
     /// <summary>Reads the atlas description for a texture already loaded under the handle.</summary>
-    public static SpriteAtlas FromJson(string json, int texture)
+    public static SpriteAtlas FromJson(string json, int texture) => FromDescription(Describe(json), texture);
+
+    /// <summary>
+    /// The sprites an atlas description names, on no texture yet: reading it is most of the cost of
+    /// making an atlas, and needs no window, so it can be done ahead on any thread.
+    /// </summary>
+    public static IReadOnlyList<Sprite> Describe(string json) => Read(json, 0);
+
+    /// <summary>An atlas of described sprites on the texture under the handle.</summary>
+    public static SpriteAtlas FromDescription(IReadOnlyList<Sprite> described, int texture)
     {
         var atlas = new SpriteAtlas();
-        foreach (var s in Read(json, texture)) atlas.Add(s);
+        foreach (var s in described) atlas.Add(On(s, texture));
         return atlas;
     }
+
+    private static Sprite On(Sprite s, int texture) =>
+        s.Texture == texture ? s : new Sprite(s.Name, texture, s.X, s.Y, s.Width, s.Height, s.Border, s.Opaque);
 
     private static List<Sprite> Read(string json, int texture)
     {
