@@ -142,7 +142,8 @@ public sealed unsafe class BakedBlocks : IDisposable
             Gl.BindTexture(Gl.Texture2D, id);
             // Levels go in one after another, as raylib uploads them: software GL keeps the first
             // level apart until the texture is first drawn, and a texture given its whole chain at
-            // once (by a maximum level or immutable storage) samples a good deal slower there.
+            // once (by a maximum level, even one put back after, or immutable storage) samples a
+            // good deal slower there (a third of a frame, measured).
             Gl.PixelStorei(Gl.UnpackAlignment, 1);
             var (inner, format) = channels == 1 ? (Gl.R8, Gl.Red) : (Gl.Rgba8, Gl.Rgba);
             var at = offset;
