@@ -140,15 +140,18 @@ public sealed unsafe class BakedBlocks : IDisposable
         try
         {
             Gl.BindTexture(Gl.Texture2D, id);
-            // Levels go in one after another, as raylib uploads them: software GL keeps the first
-            // level apart until the texture is first drawn, and a texture given its whole chain at
-            // once (by a maximum level, even one put back after, or immutable storage) samples a
-            // good deal slower there (a third of a frame, measured).
+            // Levels go in one by one, as raylib uploads them, but a picture's second level first:
+            // software GL then makes room for the whole chain at once. Given its first level first,
+            // it keeps that level apart and copies it over when the texture is first drawn, holding
+            // it twice for a moment (22 MB more for the atlas). A one-byte coverage texture (the
+            // fonts) keeps raylib's order: given its chain at once (this way, by a maximum level or
+            // by immutable storage) it samples a good deal slower there, a third of a frame, measured.
             Gl.PixelStorei(Gl.UnpackAlignment, 1);
             var (inner, format) = channels == 1 ? (Gl.R8, Gl.Red) : (Gl.Rgba8, Gl.Rgba);
-            var at = offset;
-            for (var level = 0; level < levels; level++)
+            for (var k = 0; k < levels; k++)
             {
+                var level = levels == 1 || channels == 1 ? k : (k + 1) % levels;
+                var at = offset + MipChain.LevelOffset(width, height, channels, level);
                 var (w, h) = MipChain.LevelSize(width, height, level);
                 Gl.TexImage2D(Gl.Texture2D, level, inner, w, h, 0, format, Gl.UnsignedByte, null);
                 var rowBytes = w * channels;

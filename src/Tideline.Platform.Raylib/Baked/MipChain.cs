@@ -25,6 +25,19 @@ public static class MipChain
         return total;
     }
 
+    /// <summary>Where a level starts in a chain laid out level after level.</summary>
+    public static long LevelOffset(int width, int height, int channels, int level)
+    {
+        if (level < 0 || level >= LevelCount(width, height)) throw new ArgumentOutOfRangeException(nameof(level));
+        long at = 0;
+        for (var i = 0; i < level; i++)
+        {
+            var (w, h) = LevelSize(width, height, i);
+            at += (long)w * h * channels;
+        }
+        return at;
+    }
+
     /// <summary>Every level, the first a copy of <paramref name="level0"/>.</summary>
     public static byte[] Build(ReadOnlySpan<byte> level0, int width, int height, int channels)
     {

@@ -27,4 +27,17 @@ public sealed class MipChainTests
         Assert.Equal(12, MipChain.LevelCount(2048, 2652));
         Assert.Equal((1, 1), MipChain.LevelSize(2048, 2652, 11));
     }
+
+    [Theory]
+    // Levels follow each other: a level starts where all the larger ones end.
+    [InlineData(4, 2, 1, 0, 0)]
+    [InlineData(4, 2, 1, 1, 8)]
+    [InlineData(4, 2, 1, 2, 10)]
+    [InlineData(2048, 2652, 4, 1, 2048L * 2652 * 4)]
+    [InlineData(2048, 2652, 4, 11, 28965668 - 4)]
+    public void A_level_starts_after_every_larger_one(int w, int h, int channels, int level, long at)
+    {
+        Assert.Equal(at, MipChain.LevelOffset(w, h, channels, level));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MipChain.LevelOffset(w, h, channels, MipChain.LevelCount(w, h)));
+    }
 }
