@@ -58,10 +58,13 @@ public static partial class TableBenchmark
             }
 
             var frames = new Dictionary<(int, int), (List<double> Game, List<double> Scene)>();
+            // The peak of a whole short session in play, not only of the launch to the title.
+            var playPeaks = new Dictionary<(int, int), List<double>>();
             foreach (var (w, h) in FrameSizes)
             {
                 var (g, sc) = (new List<double>(), new List<double>());
                 frames[(w, h)] = (g, sc);
+                var peaks = playPeaks[(w, h)] = new List<double>();
                 for (var i = 0; i < frameRuns; i++)
                 {
                     foreach (var isGame in i % 2 == 0 ? new[] { true, false } : [false, true])
@@ -79,6 +82,7 @@ public static partial class TableBenchmark
                             return 1;
                         }
                         (isGame ? g : sc).Add(s.FrameMs.Value);
+                        if (isGame) peaks.Add(s.PeakMb);
                         Console.WriteLine($"frames {window} {(isGame ? "game " : "scene")}: {s.FrameMs:F2} ms each");
                     }
                 }
@@ -101,6 +105,8 @@ public static partial class TableBenchmark
             Console.WriteLine("|---|---|---|---|---|");
             Console.WriteLine($"| launch to first presented title frame | {gf:F0} ms | {ff:F0} ms | {sf:F0} ms | {gf / ff:F2}x the floor |");
             Console.WriteLine($"| peak resident memory | {gm:F0} MB | {fm:F0} MB | {sm:F0} MB | {gm / fm:F2}x the floor |");
+            var pm = Stats.Median(playPeaks[FrameSizes[0]]);
+            Console.WriteLine($"| peak resident memory over {PlayQuit:0} s in play, {FrameSizes[0].W}x{FrameSizes[0].H} | {pm:F0} MB | | | {pm / fm:F2}x the floor's launch |");
             foreach (var (w, h) in FrameSizes)
             {
                 var (g, sc) = frames[(w, h)];
