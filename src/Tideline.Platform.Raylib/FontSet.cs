@@ -58,11 +58,11 @@ public sealed class FontSet : IDisposable
         return set;
     }
 
-    /// <summary>The fonts baked ahead, when a set baked holds all these codepoints (the smallest such).</summary>
     /// <summary>Reads the baked fonts' header on a worker: it needs no window, so it can come while one opens.</summary>
     public static Task<FontBake.Header?> ReadHeaderAhead(string fontsFolder) =>
         Task.Run(() => FontBake.ReadHeader(Path.Combine(fontsFolder, FontBake.FileName)));
 
+    /// <summary>The fonts baked ahead, when a set baked holds all these codepoints (the smallest such).</summary>
     private bool TryLoadBaked(string path, int[] codepoints, Task<FontBake.Header?>? ahead)
     {
         FontBake.Header? header;

@@ -151,12 +151,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         else
         {
-            if (data.File != null && !LoadEffect(data))
-            {
-                _spare.Push(v);
-                return 0;
-            }
-            if (data.Aliases.Length == 0)
+            // Loaded at its first play; one that would not load plays nothing from then on.
+            if ((data.File != null && !LoadEffect(data)) || data.Aliases.Length == 0)
             {
                 _spare.Push(v);
                 return 0;
