@@ -15,22 +15,6 @@ public static unsafe class AtlasBake
 
     public sealed record Header(int Width, int Height, int Levels, byte[] DescriptionHash, long Offset, long Length);
 
-    /// <summary>The bytes of the file for the atlas picture at <paramref name="pngPath"/> and its description.</summary>
-    public static byte[] Bake(string pngPath, string descriptionJson)
-    {
-        var img = Raylib.LoadImage(pngPath);
-        if (img.Width <= 0) throw new InvalidDataException($"cannot decode {pngPath}");
-        try
-        {
-            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-            return Bake(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), img.Width, img.Height, descriptionJson);
-        }
-        finally
-        {
-            Raylib.UnloadImage(img);
-        }
-    }
-
     /// <summary>The bytes of the file for an atlas picture given as RGBA rows, top first, and its description.</summary>
     public static byte[] Bake(ReadOnlySpan<byte> rgba, int w, int h, string descriptionJson)
     {

@@ -15,6 +15,14 @@ public sealed class BakedAssetsTests
     private static string Fonts => Path.Combine(AssetPaths.Root, "fonts");
     private static string Sprites => Path.Combine(AssetPaths.Root, "sprites");
 
+    // Decoding the atlas's PNG is the slow part of these checks: once for all of them.
+    private static readonly Lazy<(byte[] Rgba, int Width, int Height)> AtlasPixels = new(() => AtlasBake.Decode(Path.Combine(Sprites, "atlas.png")));
+    private static readonly Lazy<FirstPage.Cut> FreshCut = new(() =>
+    {
+        var (rgba, w, h) = AtlasPixels.Value;
+        return FirstPage.Make(rgba, w, h, File.ReadAllText(Path.Combine(Sprites, "atlas.json")), FirstPageSprites.Names);
+    });
+
     [Fact]
     public void The_baked_fonts_are_exactly_what_the_tool_makes_of_todays_texts()
     {
@@ -49,7 +57,8 @@ public sealed class BakedAssetsTests
     [Fact]
     public void The_baked_atlas_is_exactly_the_committed_picture_with_its_mip_chain()
     {
-        var fresh = AtlasBake.Bake(Path.Combine(Sprites, "atlas.png"), File.ReadAllText(Path.Combine(Sprites, "atlas.json")));
+        var (rgba, w, h) = AtlasPixels.Value;
+        var fresh = AtlasBake.Bake(rgba, w, h, File.ReadAllText(Path.Combine(Sprites, "atlas.json")));
         var committed = File.ReadAllBytes(Path.Combine(Sprites, AtlasBake.FileName));
         Assert.True(fresh.AsSpan().SequenceEqual(committed), $"{AtlasBake.FileName} differs from a fresh bake: rerun the asset tool (AssetGen assets baked)");
     }
@@ -57,8 +66,7 @@ public sealed class BakedAssetsTests
     [Fact]
     public void The_first_page_is_exactly_what_the_tool_cuts_from_the_committed_atlas()
     {
-        var (rgba, w, h) = AtlasBake.Decode(Path.Combine(Sprites, "atlas.png"));
-        var cut = FirstPage.Make(rgba, w, h, File.ReadAllText(Path.Combine(Sprites, "atlas.json")), FirstPageSprites.Names);
+        var cut = FreshCut.Value;
         const string rerun = "differs from a fresh cut: rerun the asset tool (AssetGen assets baked)";
         Assert.True(cut.Json == File.ReadAllText(Path.Combine(Sprites, FirstPage.Description)), $"{FirstPage.Description} {rerun}");
         Assert.True(cut.Bake().AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Sprites, FirstPage.FileName))), $"{FirstPage.FileName} {rerun}");
@@ -67,10 +75,9 @@ public sealed class BakedAssetsTests
     [Fact]
     public void Every_sprite_of_the_first_page_has_the_atlas_pixels_with_its_padding_where_the_atlas_has_them_modulo_four()
     {
-        var (rgba, w, h) = AtlasBake.Decode(Path.Combine(Sprites, "atlas.png"));
-        var json = File.ReadAllText(Path.Combine(Sprites, "atlas.json"));
-        var atlas = SpriteAtlas.FromJson(json, 1);
-        var cut = FirstPage.Make(rgba, w, h, json, FirstPageSprites.Names);
+        var (rgba, w, _) = AtlasPixels.Value;
+        var atlas = SpriteAtlas.FromJson(File.ReadAllText(Path.Combine(Sprites, "atlas.json")), 1);
+        var cut = FreshCut.Value;
         var page = SpriteAtlas.FromJson(cut.Json, 2);
         Assert.Equal(FirstPageSprites.Names.Length, page.Sprites.Count);
         foreach (var (name, p) in page.Sprites)
