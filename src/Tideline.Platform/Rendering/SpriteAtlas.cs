@@ -12,7 +12,7 @@ namespace Tideline.Platform.Rendering;
 /// An atlas may also have a small first page: copies of the sprites the first screen looks up, so
 /// that screen can show before the whole atlas is uploaded. Look-ups answer from the first page
 /// until a sprite only the whole atlas has is asked for; from then on they answer from the whole
-/// atlas, which is told to be ready (<see cref="WholeNeeded"/>).
+/// atlas, which is told once to be ready (the callback given to <see cref="AddFirstPage(string, int, Action)"/>).
 /// </para>
 /// </summary>
 public sealed class SpriteAtlas
