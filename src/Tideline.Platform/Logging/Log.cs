@@ -63,7 +63,6 @@ public static class Log
                 Storage.PrivateFiles.CreateFolder(logFolder);
                 var path = Path.Combine(logFolder, fileName);
                 Rotate(path, 3);
-                var queue = new BlockingCollection<string>(4096);
                 StartWriter(Storage.PrivateFiles.Create(path, FileShare.Read));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
