@@ -99,7 +99,7 @@ public sealed class FontSet : IDisposable
         // (Plain loops here: this runs before the first frame, where each new generic costs a compile.)
         var blocks = new (long, long)[glyphs.Fonts.Length];
         for (var i = 0; i < blocks.Length; i++) blocks[i] = (glyphs.Fonts[i].Offset, glyphs.Fonts[i].Length);
-        BakedFile.Warm(path, blocks);
+        ReadAhead.Blocks(path, blocks);
         // The set's codepoints, sorted as baked.
         Codepoints = glyphs.Codepoints;
         foreach (var (face, all) in header.Missing)

@@ -57,32 +57,18 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// times its file's size, and a run plays only some of them. Their files are read once now, off
     /// the frame, so that first play copies from the system's file cache instead of waiting on the disk.
     /// </summary>
-    private void WarmEffects()
+    private void WarmEffects() => ReadAhead.Files(EffectFiles(_assetsRoot));
+
+    /// <summary>Every file of an effect folder (all but the streamed ones), listed as it is read.</summary>
+    private static IEnumerable<string> EffectFiles(string root)
     {
-        var root = _assetsRoot;
-        Task.Run(() =>
+        if (!Directory.Exists(root)) yield break;
+        foreach (var dir in Directory.GetDirectories(root))
         {
-            try
-            {
-                if (!Directory.Exists(root)) return;
-                var buffer = new byte[64 * 1024];
-                foreach (var dir in Directory.GetDirectories(root))
-                {
-                    var name = Path.GetFileName(dir);
-                    if (name is "BGM" or "Loops") continue;
-                    foreach (var file in Directory.GetFiles(dir))
-                    {
-                        if (!Extensions.Contains(Path.GetExtension(file).ToLowerInvariant())) continue;
-                        using var f = System.IO.File.OpenRead(file);
-                        while (f.Read(buffer, 0, buffer.Length) > 0) { }
-                    }
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Only a head start: the first play reads the file itself and says what is wrong.
-            }
-        });
+            if (Path.GetFileName(dir) is "BGM" or "Loops") continue;
+            foreach (var file in Directory.GetFiles(dir))
+                if (Extensions.Contains(Path.GetExtension(file).ToLowerInvariant())) yield return file;
+        }
     }
 
     public bool IsReady { get; }

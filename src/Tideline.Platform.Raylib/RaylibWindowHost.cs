@@ -243,8 +243,8 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
             Raylib.UnloadImage(img);
             if (!Raylib.IsTextureValid(tex)) return default;
             Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         }
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return tex;
     }
 

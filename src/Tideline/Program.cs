@@ -254,7 +254,7 @@ public static class Program
             var whole = renderer.AddTextureLater(() => UploadWhole(sprites, text));
             // Read ahead off the frame, so the frame that uploads it copies memory instead of waiting on the disk.
             var baked = Path.Combine(sprites, AtlasBake.FileName);
-            if (File.Exists(baked)) BakedFile.Warm(baked, [(0, new FileInfo(baked).Length)]);
+            if (File.Exists(baked)) ReadAhead.Files([baked]);
             var current = SpriteAtlas.FromDescription(read.Atlas!, whole);
             current.AddFirstPage(read.First!, page, () => renderer.Ensure(whole));
             SpriteAtlas.Current = current;

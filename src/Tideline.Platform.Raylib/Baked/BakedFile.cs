@@ -54,36 +54,6 @@ public static class BakedFile
 
     private static long Align(long n) => (n + Alignment - 1) / Alignment * Alignment;
 
-    /// <summary>
-    /// Reads these blocks once on a worker, through a small buffer, so they are in the system's file
-    /// cache when a frame uploads them: that frame copies memory instead of waiting on the disk.
-    /// </summary>
-    public static Task Warm(string path, (long Offset, long Length)[] blocks)
-    {
-        var list = blocks;
-        return Task.Run(() =>
-        {
-            try
-            {
-                using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
-                var buffer = new byte[64 * 1024];
-                foreach (var (offset, length) in list)
-                {
-                    for (var at = offset; at < offset + length;)
-                    {
-                        var n = RandomAccess.Read(file, buffer.AsSpan(0, (int)Math.Min(buffer.Length, offset + length - at)), at);
-                        if (n <= 0) break;
-                        at += n;
-                    }
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Only a head start: the upload reads the file itself and says what is wrong.
-            }
-        });
-    }
-
     /// <summary>Reads the header of a file with this tag; null when the file is missing or not one.</summary>
     public static BinaryReader? OpenHeader(string path, string tag)
     {

@@ -214,14 +214,6 @@ public static unsafe class FontBake
         return new Header(sets, missing);
     }
 
-    /// <summary>Uploads one baked font (the window must be open) as a raylib font that draws and measures like a loaded one.</summary>
-    public static Font Upload(BakedBlocks file, BakedFont baked)
-    {
-        var font = Metrics(baked);
-        font.Texture = UploadTexture(file, baked);
-        return font;
-    }
-
     /// <summary>One baked font's atlas texture (the window must be open); id 0 when GL refuses it.</summary>
     public static Texture2D UploadTexture(BakedBlocks file, BakedFont baked, bool complete = true)
     {
