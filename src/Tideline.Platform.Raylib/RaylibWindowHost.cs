@@ -64,6 +64,9 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
     public RaylibRenderer? Renderer { get; private set; }
     public FontSet? Fonts { get; private set; }
 
+    /// <summary>Called once, after the first screen past the boot is first presented.</summary>
+    public Action? PastBoot { get; init; }
+
     /// <summary>Milliseconds from start to the first presented frame.</summary>
     public double FirstFrameMs { get; private set; }
 
@@ -350,6 +353,7 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
             {
                 shownPastBoot = true;
                 Log.Info($"screen {loop.Screens.CurrentIndex} first presented after {sinceStart.Elapsed.TotalMilliseconds:F0} ms");
+                PastBoot?.Invoke();
             }
         }
         if (timedFrames > 1)

@@ -66,6 +66,8 @@ public static class Program
         using (folderLock)
         {
             Log.OpenFile(Path.Combine(dataDir, "logs"));
+            // As early as the folder is ours: the record plays back while the window opens.
+            StartupProfile.Start(dataDir);
             try
             {
                 return Run(options, storeOptions, dataDir, sinceStart);
@@ -134,7 +136,7 @@ public static class Program
         var ahead = AssetsAhead.Start();
 
         // Disposed before the settings (declared after them), as it writes its last place into them.
-        using var window = new RaylibWindowHost(options, settingsOwner.Wait);
+        using var window = new RaylibWindowHost(options, settingsOwner.Wait) { PastBoot = StartupProfile.Finish };
         var opened = window.Open("Tideline");
         if (settingsOwner.Wait() is not { } settings)
         {

@@ -42,7 +42,7 @@ internal static partial class KillCampaign
 
     private sealed class Tally
     {
-        public int Kills, Targeted, Lost, Backwards, Duplicated, Stranded, Crashes, Awards, Banks, Purchases, Continued, Settlements, Camps, Builds, Pitches, Shops;
+        public int Kills, Targeted, Lost, Backwards, Duplicated, Stranded, Crashes, Awards, Banks, Purchases, Continued, Settlements, Camps, Builds, Pitches, Shops, Profiles;
         public readonly List<string> Faults = [];
 
         public void Fault(string text)
@@ -78,7 +78,8 @@ internal static partial class KillCampaign
         Console.WriteLine($"kill: {tally.Kills} kills ({tally.Targeted} targeted) in {lanes} lanes in {sw.Elapsed.TotalSeconds:F0} s: " +
                           $"{tally.Lost} lost, {tally.Backwards} gone backwards, {tally.Duplicated} duplicated, {tally.Crashes} crashes, {tally.Stranded} stranded; " +
                           $"seen: {tally.Awards} star awards, {tally.Banks} bankings, {tally.Purchases} upgrade purchases, {tally.Settlements} settlements, " +
-                          $"{tally.Camps} camp visits, {tally.Pitches} camps pitched, {tally.Builds} builds, {tally.Shops} launches at the upgrade panel, {tally.Continued} runs continued");
+                          $"{tally.Camps} camp visits, {tally.Pitches} camps pitched, {tally.Builds} builds, {tally.Shops} launches at the upgrade panel, {tally.Continued} runs continued, " +
+                          $"{tally.Profiles} launches on a damaged start-up profile");
         if (keep) Console.WriteLine($"kill: the folders are kept in {root}");
         return tally.Faults.Count == 0 ? 0 : 1;
     }
@@ -103,6 +104,9 @@ internal static partial class KillCampaign
             var mode = last ? 0 : rng.NextDouble() switch { < 0.15 => 1, < 0.45 => 2, _ => 0 };
             if (mode == 2 && !GiveMaterials(dir)) mode = 0;
             if (mode == 1) Interlocked.Increment(ref tally.Shops);
+            // A kill while the runtime rewrote the start-up profile leaves it cut short: some
+            // launches start on one cut or garbled, which must cost nothing but speed.
+            if (!last && rng.NextDouble() < 0.25 && DamageProfile(dir, rng)) Interlocked.Increment(ref tally.Profiles);
             File.WriteAllText(script, mode switch
             {
                 1 => Game.ShopScript(rng, 60),
@@ -171,6 +175,18 @@ internal static partial class KillCampaign
                 if (after2.RunSaved == run && after2.Day > day) durable.Add((run, day));
             before = after2;
         }
+    }
+
+    private static bool DamageProfile(string dir, Random rng)
+    {
+        var path = Path.Combine(dir, "cache", "startup.jitprofile"); // the game's StartupProfile
+        if (!File.Exists(path)) return false;
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.Length == 0) return false;
+        if (rng.Next(2) == 0) bytes = bytes[..rng.Next(bytes.Length)];
+        else for (var k = rng.Next(1, 16); k > 0; k--) bytes[rng.Next(bytes.Length)] = (byte)rng.Next(256);
+        File.WriteAllBytes(path, bytes);
+        return true;
     }
 
     private static IEnumerable<(string Run, int Day, int Stars)> Awards(List<(double At, string Line)> lines)
