@@ -58,6 +58,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
             Rlgl.DrawRenderBatchActive();
             SetOpaque(false);
             SetMagnifying(false);
+            SetFlat(false);
             _textures[handle] = upload();
         }
         return _textures[handle].Id != 0;
@@ -96,11 +97,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
         _magnifying = on;
     }
 
-    /// <summary>Leaves blending on and the textures' own filtering, as the frame found them.</summary>
+    /// <summary>
+    /// A shader (id 0 for none) that colours a fragment from its vertex colour alone. A solid drawn
+    /// through the default shader samples raylib's white texel and multiplies by it, the same
+    /// colour for a good deal more work per pixel in software GL: the sky's bands and the window's
+    /// bars are large. Each switch flushes the batch, so small solids do not switch on their own.
+    /// </summary>
+    public Shader FlatShader { get; init; }
+
+    private bool _flat;
+
+    private void SetFlat(bool on)
+    {
+        if (on == _flat || FlatShader.Id == 0) return;
+        // Changing the shader flushes what is batched under the other.
+        if (on) Raylib.BeginShaderMode(FlatShader);
+        else Raylib.EndShaderMode();
+        _flat = on;
+    }
+
+    /// <summary>Solids drawn by the host itself (the window's bars), through the flat shader when there is one.</summary>
+    public void BeginSolids() => SetFlat(true);
+
+    public void EndSolids() => SetFlat(false);
+
+    /// <summary>Leaves blending on, the textures' own filtering and the default shader, as the frame found them.</summary>
     public void EndFrame()
     {
         SetOpaque(false);
         SetMagnifying(false);
+        SetFlat(false);
     }
 
     /// <summary>
@@ -148,6 +174,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
             tex = _textures[texture];
         }
         SetOpaque(false);
+        SetFlat(false);
         var px = new Quad(ToPixels(corners.A), ToPixels(corners.B), ToPixels(corners.C), ToPixels(corners.D));
         if (MagnifySampler != 0) ChooseSampler(px, uv);
         Rlgl.CheckRenderBatchLimit(4);
@@ -175,6 +202,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
         var white = Raylib.GetShapesTexture();
         var rect = Raylib.GetShapesTextureRectangle();
         SetOpaque(color.A >= 1f);
+        if (!_flat && FlatShader.Id != 0)
+        {
+            var px = new Quad(ToPixels(corners.A), ToPixels(corners.B), ToPixels(corners.C), ToPixels(corners.D));
+            if (Area(px) >= SwitchArea) SetFlat(true);
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(white.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -198,6 +230,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
     public void DrawText(ReadOnlySpan<char> text, FontFace face, float size, Vector2 topLeft, float rotationDegrees, float scaleX, PColor color)
     {
         SetOpaque(false);
+        SetFlat(false);
         // Glyphs are baked at sizes they are drawn smaller than: their own mipmapped filtering.
         SetMagnifying(false);
         var px = size * Scale;
@@ -220,6 +253,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
     }
 
     public float LineHeight(FontFace face, float size) => size * 1.25f;
+
+    private const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec4 fragColor;
+        uniform mat4 mvp;
+        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    /// <summary>The flat shader, or id 0 when the driver refuses it (solids then sample the white texel).</summary>
+    public static Shader LoadFlatShader()
+    {
+        var shader = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+        return shader.Id == Rlgl.GetShaderIdDefault() ? default : shader;
+    }
 
     private static float Spacing(float px) => px * 0.02f;
 

@@ -223,7 +223,7 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
     public void LoadFonts(string fontsFolder, SortedSet<int> codepoints, Task<FontBake.Header?>? header = null)
     {
         Fonts = FontSet.Load(fontsFolder, codepoints, header);
-        Renderer = new RaylibRenderer(Fonts) { MagnifySampler = Baked.Gl.CreateBilinearSampler() };
+        Renderer = new RaylibRenderer(Fonts) { MagnifySampler = Baked.Gl.CreateBilinearSampler(), FlatShader = RaylibRenderer.LoadFlatShader() };
         Label.Measurer = Renderer;
     }
 
@@ -393,10 +393,13 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
         var x1 = x0 + _targetW;
         var y0 = (int)_offset.Y;
         var y1 = y0 + _targetH;
+        if (y0 <= 0 && x0 <= 0 && x1 >= ww && y1 >= wh) return;
+        Renderer?.BeginSolids();
         if (y0 > 0) Raylib.DrawRectangle(0, 0, ww, y0, top);
         if (x0 > 0) Raylib.DrawRectangleGradientV(0, y0, x0, _targetH, top, bottom);
         if (x1 < ww) Raylib.DrawRectangleGradientV(x1, y0, ww - x1, _targetH, top, bottom);
         if (y1 < wh) Raylib.DrawRectangle(0, y1, ww, wh - y1, bottom);
+        Renderer?.EndSolids();
     }
 
     private static Color ToRaylib(Scene.Color c) =>
