@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Tideline.Platform.Logging;
 using Tideline.Platform.Rendering;
 using PColor = Tideline.Platform.Scene.Color;
 
@@ -98,20 +99,37 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
     }
 
     /// <summary>
-    /// A shader (id 0 for none) that colours a fragment from its vertex colour alone. A solid drawn
-    /// through the default shader samples raylib's white texel and multiplies by it, the same
-    /// colour for a good deal more work per pixel in software GL: the sky's bands and the window's
-    /// bars are large. Each switch flushes the batch, so small solids do not switch on their own.
+    /// Whether solids draw through a shader that colours a fragment from its vertex colour alone.
+    /// A solid drawn through the default shader samples raylib's white texel and multiplies by it:
+    /// the same colour for a good deal more work per pixel in software GL, and the sky's bands and
+    /// the window's bars are large. Every solid takes it, small ones too, so the default shader
+    /// never needs its own driver variants for the white texel; each switch flushes the batch.
+    /// The shader is compiled when the first solid is drawn.
     /// </summary>
-    public Shader FlatShader { get; init; }
+    public bool FlatSolids { get; init; }
 
+    private Shader _flatShader;
+    private bool _flatTried;
     private bool _flat;
+
+    private bool HasFlatShader()
+    {
+        if (!_flatTried && FlatSolids)
+        {
+            _flatTried = true;
+            // What is batched goes first, under the shader it was batched for.
+            Rlgl.DrawRenderBatchActive();
+            _flatShader = LoadFlatShader();
+            if (_flatShader.Id == 0) Log.Warn("the flat shader did not compile; solids sample the white texel");
+        }
+        return _flatShader.Id != 0;
+    }
 
     private void SetFlat(bool on)
     {
-        if (on == _flat || FlatShader.Id == 0) return;
+        if (on == _flat || (on && !HasFlatShader())) return;
         // Changing the shader flushes what is batched under the other.
-        if (on) Raylib.BeginShaderMode(FlatShader);
+        if (on) Raylib.BeginShaderMode(_flatShader);
         else Raylib.EndShaderMode();
         _flat = on;
     }
@@ -202,11 +220,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, ITextMeasurer
         var white = Raylib.GetShapesTexture();
         var rect = Raylib.GetShapesTextureRectangle();
         SetOpaque(color.A >= 1f);
-        if (!_flat && FlatShader.Id != 0)
-        {
-            var px = new Quad(ToPixels(corners.A), ToPixels(corners.B), ToPixels(corners.C), ToPixels(corners.D));
-            if (Area(px) >= SwitchArea) SetFlat(true);
-        }
+        SetFlat(true);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(white.Id);
         Rlgl.Begin(DrawMode.Quads);

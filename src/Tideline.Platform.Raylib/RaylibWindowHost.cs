@@ -223,7 +223,7 @@ public sealed class RaylibWindowHost : IDisposable, IWindowControl
     public void LoadFonts(string fontsFolder, SortedSet<int> codepoints, Task<FontBake.Header?>? header = null)
     {
         Fonts = FontSet.Load(fontsFolder, codepoints, header);
-        Renderer = new RaylibRenderer(Fonts) { MagnifySampler = Baked.Gl.CreateBilinearSampler(), FlatShader = RaylibRenderer.LoadFlatShader() };
+        Renderer = new RaylibRenderer(Fonts) { MagnifySampler = Baked.Gl.CreateBilinearSampler(), FlatSolids = true };
         Label.Measurer = Renderer;
     }
 
