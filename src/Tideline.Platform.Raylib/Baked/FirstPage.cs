@@ -44,39 +44,29 @@ public static class FirstPage
             items.Add(new Item(name, I("x"), I("y"), I("w"), I("h"), e));
         }
         if (items.Count == 0) throw new ArgumentException("a first page needs sprites", nameof(names));
-        // Tallest first, then widest, then by name: the same names always give the same page.
-        items.Sort((a, b) =>
-        {
-            var c = b.H.CompareTo(a.H);
-            if (c == 0) c = b.W.CompareTo(a.W);
-            return c != 0 ? c : string.CompareOrdinal(a.Name, b.Name);
-        });
-
         var width = RoundUp(items.Max(i => i.W) + 2 * Margin + Align, Align);
-        var places = new Dictionary<string, (int X, int Y)>(StringComparer.Ordinal);
-        int x = 0, y = 0, shelf = 0;
-        foreach (var it in items)
+        // A few orders, each the same for the same names, and the lowest page wins.
+        Comparison<Item> byName = (a, b) => string.CompareOrdinal(a.Name, b.Name);
+        Comparison<Item>[] orders =
+        [
+            (a, b) => Then(b.H.CompareTo(a.H), b.W.CompareTo(a.W), byName(a, b)),
+            (a, b) => Then(b.W.CompareTo(a.W), b.H.CompareTo(a.H), byName(a, b)),
+            (a, b) => Then((b.W * b.H).CompareTo(a.W * a.H), b.H.CompareTo(a.H), byName(a, b)),
+            (a, b) => Then(Math.Max(b.W, b.H).CompareTo(Math.Max(a.W, a.H)), b.H.CompareTo(a.H), byName(a, b)),
+        ];
+        Dictionary<string, (int X, int Y)>? places = null;
+        var height = int.MaxValue;
+        foreach (var order in orders)
         {
-            var (cw, ch) = (it.W + 2 * Margin, it.H + 2 * Margin);
-            var px = x + Shift(x, it.X - Margin);
-            if (x > 0 && px + cw > width)
-            {
-                y += shelf;
-                x = 0;
-                shelf = 0;
-                px = Shift(0, it.X - Margin);
-            }
-            var py = y + Shift(y, it.Y - Margin);
-            places[it.Name] = (px + Margin, py + Margin);
-            x = px + cw;
-            shelf = Math.Max(shelf, py - y + ch);
+            items.Sort(order);
+            var tried = Pack(items, width, out var h);
+            if (h < height) (places, height) = (tried, h);
         }
-        var height = RoundUp(y + shelf, Align);
 
         var page = new byte[width * height * 4];
         foreach (var it in items)
         {
-            var (tx, ty) = places[it.Name];
+            var (tx, ty) = places![it.Name];
             for (var row = -Margin; row < it.H + Margin; row++)
             {
                 var sy = it.Y + row;
@@ -92,7 +82,7 @@ public static class FirstPage
         foreach (var it in items.OrderBy(i => i.Name, StringComparer.Ordinal))
         {
             var e = (JsonObject)it.Entry.DeepClone();
-            e["x"] = places[it.Name].X;
+            e["x"] = places![it.Name].X;
             e["y"] = places[it.Name].Y;
             described[it.Name] = e;
         }
@@ -105,6 +95,64 @@ public static class FirstPage
         };
         var text = json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }).Replace("\r\n", "\n") + "\n";
         return new Cut(text, page, width, height);
+    }
+
+    private static int Then(int first, int second, int third) => first != 0 ? first : second != 0 ? second : third;
+
+    /// <summary>
+    /// Bottom-left on a skyline: each copy, in order, goes where its top edge comes lowest (then
+    /// leftmost), so short copies fill the room beside tall ones instead of opening rows of their own.
+    /// </summary>
+    private static Dictionary<string, (int X, int Y)> Pack(List<Item> items, int width, out int height)
+    {
+        // The skyline: runs of columns, left to right, each with the height filled below it.
+        var sky = new List<(int X, int W, int Y)> { (0, width, 0) };
+        var places = new Dictionary<string, (int X, int Y)>(StringComparer.Ordinal);
+        foreach (var it in items)
+        {
+            var (cw, ch) = (it.W + 2 * Margin, it.H + 2 * Margin);
+            int bestX = -1, bestY = 0, bestTop = int.MaxValue;
+            for (var i = 0; i < sky.Count; i++)
+            {
+                var px = sky[i].X + Shift(sky[i].X, it.X - Margin);
+                if (px + cw > width) break;
+                var y = 0;
+                for (var j = i; j < sky.Count && sky[j].X < px + cw; j++) y = Math.Max(y, sky[j].Y);
+                var py = y + Shift(y, it.Y - Margin);
+                if (py + ch < bestTop || (py + ch == bestTop && px < bestX))
+                    (bestX, bestY, bestTop) = (px, py, py + ch);
+            }
+            places[it.Name] = (bestX + Margin, bestY + Margin);
+            Raise(sky, bestX, cw, bestTop);
+        }
+        height = RoundUp(sky.Max(s => s.Y), Align);
+        return places;
+    }
+
+    /// <summary>Sets the skyline to <paramref name="y"/> over [x, x + w), splitting the runs it cuts.</summary>
+    private static void Raise(List<(int X, int W, int Y)> sky, int x, int w, int y)
+    {
+        var next = new List<(int X, int W, int Y)>(sky.Count + 2);
+        foreach (var s in sky)
+        {
+            var end = s.X + s.W;
+            if (end <= x || s.X >= x + w)
+            {
+                next.Add(s);
+                continue;
+            }
+            if (s.X < x) next.Add((s.X, x - s.X, s.Y));
+            if (end > x + w) next.Add((x + w, end - (x + w), s.Y));
+        }
+        next.Add((x, w, y));
+        next.Sort((a, b) => a.X.CompareTo(b.X));
+        sky.Clear();
+        // Neighbouring runs at one height are one run.
+        foreach (var s in next)
+        {
+            if (sky.Count > 0 && sky[^1].Y == s.Y && sky[^1].X + sky[^1].W == s.X) sky[^1] = (sky[^1].X, sky[^1].W + s.W, s.Y);
+            else sky.Add(s);
+        }
     }
 
     /// <summary>How far past <paramref name="at"/> a copy must start to sit where the atlas has it, modulo <see cref="Align"/>.</summary>
