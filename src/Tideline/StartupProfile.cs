@@ -104,11 +104,7 @@ internal static class StartupProfile
         var text = Encoding.UTF8.GetBytes(SealText(File.ReadAllBytes(file), identity));
         var seal = Path.Combine(folder, SealName);
         var temp = seal + ".tmp";
-        using (var stream = PrivateFiles.Create(temp, FileShare.None))
-        {
-            stream.Write(text);
-            stream.Flush(flushToDisk: true);
-        }
+        PrivateFiles.WriteDurable(temp, text);
         File.Move(temp, seal, overwrite: true);
     }
 

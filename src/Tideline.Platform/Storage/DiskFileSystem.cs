@@ -14,12 +14,7 @@ internal sealed class DiskFileSystem : IStoreFileSystem
     public IEnumerable<string> List(string folder) =>
         Directory.Exists(folder) ? Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>() : [];
 
-    public void WriteDurable(string path, ReadOnlySpan<byte> bytes)
-    {
-        using var stream = PrivateFiles.Create(path, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
-    }
+    public void WriteDurable(string path, ReadOnlySpan<byte> bytes) => PrivateFiles.WriteDurable(path, bytes);
 
     public void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
 

@@ -25,4 +25,12 @@ public static class PrivateFiles
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, FileMode);
         return stream;
     }
+
+    /// <summary>Writes the whole file, private, and forces it to disk before returning.</summary>
+    public static void WriteDurable(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = Create(path, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
 }
